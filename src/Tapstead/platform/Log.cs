@@ -1,0 +1,49 @@
+namespace Tapstead.Platform;
+
+public interface ILog
+{
+    void Info(string message);
+    void Error(string message);
+}
+
+/// <summary>Information and error lines to standard error and to a log file.</summary>
+public sealed class GameLog : ILog, IDisposable
+{
+    readonly TextWriter? file;
+    readonly TextWriter? console;
+    readonly List<string>? memory;
+
+    public GameLog(string? logFile, bool toConsole = true, bool keepInMemory = false)
+    {
+        console = toConsole ? Console.Error : null;
+        if (keepInMemory) memory = new List<string>();
+        if (logFile != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(logFile)!);
+                file = new StreamWriter(new FileStream(logFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                console?.WriteLine($"[error] cannot open log file {logFile}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Lines written so far, when kept in memory (tests).</summary>
+    public IReadOnlyList<string> Lines => memory ?? (IReadOnlyList<string>)Array.Empty<string>();
+
+    public void Info(string message) => Write("info", message);
+    public void Error(string message) => Write("error", message);
+
+    void Write(string level, string message)
+    {
+        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}";
+        memory?.Add($"[{level}] {message}");
+        console?.WriteLine(line);
+        file?.WriteLine(line);
+    }
+
+    public void Dispose() => file?.Dispose();
+}

@@ -1,0 +1,93 @@
+namespace Tapstead.Platform;
+
+/// <summary>
+/// Runs the scene's components: creation steps, then start steps, then per-frame steps, each in
+/// the order they were registered. Focus changes and quit are delivered by the host.
+/// </summary>
+public sealed class SceneRuntime
+{
+    readonly List<(string Name, Action Step)> creates = new();
+    readonly List<(string Name, Action Step)> starts = new();
+    readonly List<(string Name, Action<float> Step)> frames = new();
+    readonly List<Action<bool>> focusHandlers = new();
+    readonly List<Action> quitHandlers = new();
+    readonly Dictionary<string, Action> operations = new(StringComparer.Ordinal);
+
+    public Tweens Tweens { get; } = new();
+    public Routines Routines { get; } = new();
+    public MainThreadQueue MainQueue { get; } = new();
+    public PointerInput Pointer { get; } = new();
+
+    public bool Started { get; private set; }
+    public bool HasFocus { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public long FrameCount { get; private set; }
+
+    /// <summary>Timed removals of run-time copies of templates.</summary>
+    readonly List<(Element Target, double At)> destroys = new();
+    double time;
+
+    public void OnCreate(string name, Action step) => creates.Add((name, step));
+    public void OnStart(string name, Action step) => starts.Add((name, step));
+    public void OnFrame(string name, Action<float> step) => frames.Add((name, step));
+    public void OnFocus(Action<bool> handler) => focusHandlers.Add(handler);
+    public void OnQuit(Action handler) => quitHandlers.Add(handler);
+
+    /// <summary>A parameterless operation reachable by name (buttons, the script driver).</summary>
+    public void Operation(string name, Action op)
+    {
+        if (!operations.TryAdd(name, op)) throw new InvalidOperationException($"operation {name} registered twice");
+    }
+
+    public bool TryGetOperation(string name, out Action op) => operations.TryGetValue(name, out op!);
+    public IEnumerable<string> OperationNames => operations.Keys;
+
+    public IReadOnlyList<string> FrameStepNames => frames.Select(f => f.Name).ToList();
+
+    /// <summary>Creation steps, then start steps. Runs once.</summary>
+    public void Boot()
+    {
+        if (Started) return;
+        foreach (var (_, step) in creates) step();
+        foreach (var (_, step) in starts) step();
+        Started = true;
+    }
+
+    /// <summary>One frame: completions, then per-frame steps while focused, then tweens, routines and removals.</summary>
+    public void Frame(float dt)
+    {
+        MainQueue.Drain();
+        time += dt;
+        if (HasFocus)
+            foreach (var (_, step) in frames) step(dt);
+        Tweens.Update(dt);
+        Routines.Update(dt);
+        for (int i = destroys.Count - 1; i >= 0; i--)
+            if (destroys[i].At <= time) { destroys[i].Target.Destroy(); destroys.RemoveAt(i); }
+        Pointer.DownThisFrame = false;
+        FrameCount++;
+    }
+
+    public void Focus(bool hasFocus)
+    {
+        HasFocus = hasFocus;
+        foreach (var h in focusHandlers) h(hasFocus);
+    }
+
+    /// <summary>The quit handlers; runs once.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var h in quitHandlers) h();
+    }
+
+    /// <summary>Asks the host to end the application (the quit handlers run on the way out).</summary>
+    public event Action? ApplicationQuitRequested;
+    public void RequestApplicationQuit() => ApplicationQuitRequested?.Invoke();
+
+    /// <summary>Removes an object after a delay in seconds of frame time.</summary>
+    public void DestroyAfter(Element e, float seconds) => destroys.Add((e, time + seconds));
+
+    public int PendingDestroys => destroys.Count;
+}

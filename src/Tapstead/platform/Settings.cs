@@ -1,0 +1,53 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Tapstead.Platform;
+
+/// <summary>Scene settings from settings.json in the configuration folder; missing keys take the defaults.</summary>
+public sealed class Settings
+{
+    public string timeApiUrl = "http://worldtimeapi.org";
+    public string remoteConfigUrl = "";
+    public int gameVersion = 1;
+    public int reminderHours = 12;
+    public string storePageUrl = "";
+    public string makerSiteUrl = "";
+    public string adGameIdAndroid = "";
+    public string adGameIdIos = "";
+    public bool adTestMode = false;
+    public string adUnitId = "Rewarded_Android";
+    public string gamesServiceSignIn = "success";
+
+    public static Settings Load(string? path, ILog log)
+    {
+        var s = new Settings();
+        if (path == null || !File.Exists(path)) return s;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject o)
+            {
+                log.Error($"Settings file {path} is not a JSON object; using defaults");
+                return s;
+            }
+            s.timeApiUrl = Str(o, "timeApiUrl", s.timeApiUrl);
+            s.remoteConfigUrl = Str(o, "remoteConfigUrl", s.remoteConfigUrl);
+            s.gameVersion = Int(o, "gameVersion", s.gameVersion);
+            s.reminderHours = Int(o, "reminderHours", s.reminderHours);
+            s.storePageUrl = Str(o, "storePageUrl", s.storePageUrl);
+            s.makerSiteUrl = Str(o, "makerSiteUrl", s.makerSiteUrl);
+            s.adGameIdAndroid = Str(o, "adGameIdAndroid", s.adGameIdAndroid);
+            s.adGameIdIos = Str(o, "adGameIdIos", s.adGameIdIos);
+            s.adTestMode = o["adTestMode"] is JsonValue b && b.TryGetValue(out bool bv) ? bv : s.adTestMode;
+            s.adUnitId = Str(o, "adUnitId", s.adUnitId);
+            s.gamesServiceSignIn = Str(o, "gamesServiceSignIn", s.gamesServiceSignIn);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings file {path} is malformed; using defaults: {e.Message}");
+        }
+        return s;
+    }
+
+    static string Str(JsonObject o, string key, string d) => o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : d;
+    static int Int(JsonObject o, string key, int d) => o[key] is JsonValue v && v.TryGetValue(out int i) ? i : d;
+}
