@@ -16,9 +16,9 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Rgba Hex(string hex)
     {
-        var s = hex.AsSpan().TrimStart('#');
+        string s = hex.TrimStart('#');
         if (s.Length != 6 && s.Length != 8) throw new FormatException($"bad colour '{hex}'");
-        byte P(int i) => byte.Parse(s.Slice(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        byte P(int i) => byte.Parse(s.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         return new Rgba(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
     }
 

@@ -1,0 +1,15 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Jobs;
+
+namespace Tapstead.Bench;
+
+static class BenchConfig
+{
+    public static IConfig Full => DefaultConfig.Instance.AddDiagnoser(MemoryDiagnoser.Default);
+
+    public static IConfig Short => DefaultConfig.Instance
+        .AddDiagnoser(MemoryDiagnoser.Default)
+        .AddJob(Job.ShortRun.WithId("short"))
+        .WithOptions(ConfigOptions.DisableOptimizationsValidator);
+}

@@ -1,0 +1,33 @@
+using Tapstead.Headless;
+using Tapstead.Platform;
+using Tapstead.State;
+
+namespace Tapstead.Bench;
+
+/// <summary>Game sessions in known states for benchmarks.</summary>
+static class Sessions
+{
+    public static GameSession Start(Action<Stats>? setup = null)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tapstead-bench-" + Guid.NewGuid().ToString("N"));
+        var session = new GameSession(PlatformServices.ForHeadless(root, new DateTime(2026, 1, 1, 12, 0, 0), seed: 1));
+        session.Start();
+        setup?.Invoke(session.Scene.Manager.myStats);
+        session.Frame();
+        return session;
+    }
+
+    /// <summary>A village some hours in: every producer running, stocks below their caps.</summary>
+    public static void MidGame(Stats s)
+    {
+        s.towncenterUpgradeLevel = 12;
+        s.lumbermillUpgradeLevel = 30; s.farmUpgradeLevel = 28; s.quarryUpgradeLevel = 25; s.mineUpgradeLevel = 22;
+        s.warehouseUpgradeLevel = 15;
+        s.autoWoodSec = 120.5; s.autoFoodSec = 98.25; s.autoStoneSec = 75.1; s.autoGoldSec = 60.3;
+        s.maxWood = s.maxFood = s.maxStone = s.maxGold = 5.0e9;
+        s.totalWood = 1.25e6; s.totalFood = 2.5e6; s.totalStone = 9.1e5; s.totalGold = 4.4e5;
+        s.woodTaps = 1200; s.foodTaps = 900; s.stoneTaps = 700; s.goldTaps = 650;
+        s.toolshopUpgradeLevel = 3; s.templeUpgradeLevel = 4; s.marketUpgradeLevel = 3; s.universityUpgradeLevel = 2;
+        s.hasToolUpgrade = s.hasTempleUpgrade = s.hasMarketUpgrade = s.hasUniversityUpgrade = s.hasAdhouseUpgrade = true;
+    }
+}

@@ -1,0 +1,21 @@
+using Tapstead.Platform;
+using Tapstead.Presentation;
+
+namespace Tapstead.Controller;
+
+// The redraw at the end of every tick.
+public sealed partial class Manager
+{
+    public TextElement WoodTotalText = null!, FoodTotalText = null!, StoneTotalText = null!, GoldTotalText = null!;
+
+    public static string FormatNumber(double num) => NumberFormat.FormatNumber(num);
+
+    void RefreshPanels()
+    {
+        var s = myStats;
+        WoodTotalText.Value = FormatNumber(s.totalWood);
+        FoodTotalText.Value = FormatNumber(s.totalFood);
+        StoneTotalText.Value = FormatNumber(s.totalStone);
+        GoldTotalText.Value = FormatNumber(s.totalGold);
+    }
+}

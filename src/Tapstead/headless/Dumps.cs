@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Tapstead.Platform;
+using Tapstead.Scene;
+using Tapstead.State;
+
+namespace Tapstead.Headless;
+
+/// <summary>The live record and the element tree as JSON, for tests and tools.</summary>
+public static class Dumps
+{
+    public static string State(Stats s)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var f in StatsSchema.Fields)
+            {
+                switch (f.Kind)
+                {
+                    case FieldKind.Bool: w.WriteBoolean(f.Name, f.GetBool!(s)); break;
+                    case FieldKind.Int: w.WriteNumber(f.Name, f.GetInt!(s)); break;
+                    case FieldKind.Double:
+                        double d = f.GetDouble!(s);
+                        if (double.IsFinite(d)) w.WritePropertyName(f.Name);
+                        if (double.IsFinite(d)) w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture));
+                        else w.WriteString(f.Name, d.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        var t = f.GetText!(s);
+                        if (t == null) w.WriteNull(f.Name); else w.WriteString(f.Name, t);
+                        break;
+                }
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    public static string Ui(GameScene scene)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartArray();
+            Walk(scene, scene.Root, w);
+            w.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    static void Walk(GameScene scene, Element e, Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteString("path", e.PathFrom(scene.NamedOwner(e)));
+        w.WriteBoolean("active", e.ActiveSelf);
+        w.WriteBoolean("visible", e.ActiveInHierarchy);
+        switch (e)
+        {
+            case TextElement t:
+                w.WriteString("text", t.Value);
+                w.WriteString("color", t.Color.ToHex());
+                break;
+            case ButtonElement b:
+                w.WriteString("color", b.Color.ToHex());
+                w.WriteBoolean("interactable", b.Interactable);
+                break;
+            case ToggleElement tg:
+                w.WriteString("color", tg.Color.ToHex());
+                w.WriteBoolean("interactable", tg.Interactable);
+                w.WriteNumber("value", tg.IsOn ? 1 : 0);
+                break;
+            case ImageElement i:
+                w.WriteString("color", i.Color.ToHex());
+                break;
+            case SliderElement s:
+                w.WriteBoolean("interactable", s.Interactable);
+                w.WriteNumber("value", s.Value);
+                w.WriteNumber("max", s.Max);
+                break;
+        }
+        w.WriteEndObject();
+        foreach (var c in e.Children) Walk(scene, c, w);
+    }
+}

@@ -1,0 +1,22 @@
+using Tapstead.Platform;
+
+namespace Tapstead.Presentation;
+
+/// <summary>The house palette: dark wood, parchment text, the two price colours.</summary>
+public static class Palette
+{
+    public static readonly Rgba WoodDark = Rgba.Hex("#3B2416");
+    public static readonly Rgba WoodMid = Rgba.Hex("#5C3A21");
+    public static readonly Rgba WoodLight = Rgba.Hex("#8A5A33");
+    public static readonly Rgba WoodEdge = Rgba.Hex("#2A180E");
+    public static readonly Rgba Parchment = Rgba.Hex("#F3E2B8");
+    public static readonly Rgba ParchmentDark = Rgba.Hex("#D9C08A");
+    public static readonly Rgba Ink = Rgba.Hex("#2B1A0F");
+    /// <summary>A price the stock covers.</summary>
+    public static readonly Rgba PriceAffordable = Rgba.Hex("#7CD36B");
+    /// <summary>A price the stock does not cover.</summary>
+    public static readonly Rgba PriceShort = Rgba.Hex("#E2574C");
+    public static readonly Rgba Gold = Rgba.Hex("#F2C230");
+    public static readonly Rgba Letterbox = Rgba.Hex("#1A100A");
+    public static readonly Rgba Shade = Rgba.Hex("#000000A0");
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Tapstead.Platform;
+using Tapstead.Presentation;
+
+namespace Tapstead.Scene;
+
+// Background, the four resource counters with their production marks, and the advert offer.
+public sealed partial class GameScene
+{
+    public const float HudHeight = 96, BottomBarHeight = 104;
+
+    void BuildBackground()
+    {
+        Fill(Root, Pic("Background", "bg_village"));
+    }
+
+    void BuildHud()
+    {
+        var hud = Register(At(Root, new Element("Hud"), 0, 0, CanvasWidth, HudHeight));
+        Fill(hud, Pic("HudBoard", "panel_wood", slice: 24));
+        var m = Manager;
+        // Order on screen: food, wood, stone, gold.
+        (string res, string icon, Action<TextElement, Element> bind)[] slots =
+        [
+            ("Food", "icon_food", (t, c) => { m.FoodTotalText = t; m.FoodDisplayCont = c; }),
+            ("Wood", "icon_wood", (t, c) => { m.WoodTotalText = t; m.WoodDisplayCont = c; }),
+            ("Stone", "icon_stone", (t, c) => { m.StoneTotalText = t; m.StoneDisplayCont = c; }),
+            ("Gold", "icon_gold", (t, c) => { m.GoldTotalText = t; m.GoldDisplayCont = c; }),
+        ];
+        float w = (CanvasWidth - 16) / 4f;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var (res, icon, bind) = slots[i];
+            var plate = At(hud, new ImageElement(res + "Counter") { Sprite = "counter_plate", SliceBorder = 20 }, 8 + i * w + 3, 14, w - 6, 68);
+            At(plate, Pic(res + "Icon", icon), 4, 8, 52, 52);
+            var text = Register(At(plate, Label(res + "TotalText", "0", 30, Palette.Parchment, TextAlign.Left, bold: true, autoSize: true, minSize: 14), 58, 6, w - 6 - 62, 56));
+            var marks = Register(At(plate, new Element(res + "DisplayCont"), w - 6 - 26, -6, 28, 28));
+            Fill(marks, Pic("Producing", "mark_producing")).SetActive(false);
+            Fill(marks, Pic("Full", "mark_full")).SetActive(false);
+            bind(text, marks);
+        }
+    }
+
+    void BuildPopups()
+    {
+        BuildAdPopup(Overlay);
+        BuildSettingsPopup(Overlay);
+        BuildWelcomePopup(Overlay);
+        BuildGamesScreens(Overlay);
+    }
+
+    void BuildAdPopup(Element overlay)
+    {
+        var popup = Register(Fill(overlay, new Element("Ad_popup")));
+        popup.SetActive(false);
+        Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade });
+        var frame = At(popup, Pic("Frame", "popup_frame", slice: 32), 50, 300, 440, 320);
+        At(frame, Fixed("Title", "ad.offer.title", 30, Palette.Ink, bold: true), 30, 30, 380, 50);
+        var body = At(frame, Fixed("Body", "ad.offer.body", 22, Palette.Ink), 30, 90, 380, 120);
+        body.Wrap = true;
+        var close = At(frame, Btn("Close", "button_wood"), 140, 230, 160, 60);
+        Fill(close, Fixed("Label", "common.close", 24, Palette.Parchment, bold: true));
+        close.AddListener(() => popup.SetActive(false));
+        Manager.Ad_popup = popup;
+    }
+}
