@@ -17,5 +17,13 @@ public sealed partial class Manager
         FoodTotalText.Value = FormatNumber(s.totalFood);
         StoneTotalText.Value = FormatNumber(s.totalStone);
         GoldTotalText.Value = FormatNumber(s.totalGold);
+        // The flags are tested independently: a section runs whenever its flag is set.
+        if (isConstruct) RefreshConstructionPage();
+        if (isBuilding) RefreshBuildingPage();
+        if (isStats) RefreshStatsPage();
     }
+
+    partial void RefreshConstructionPage();
+    partial void RefreshBuildingPage();
+    partial void RefreshStatsPage();
 }

@@ -85,6 +85,9 @@ public sealed partial class GameScene
     partial void BuildSettingsPopup(Element overlay);
     partial void BuildWelcomePopup(Element overlay);
     partial void BuildGamesScreens(Element overlay);
+    // Sections of the settings pop-up filled by the sound and language area.
+    partial void BuildSettingsSound(Element container);
+    partial void BuildSettingsLanguage(Element container);
 
     /// <summary>A named scene object, addressable by the script driver and the dumps.</summary>
     public T Register<T>(T e) where T : Element
