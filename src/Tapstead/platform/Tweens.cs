@@ -65,11 +65,12 @@ public sealed class Tweens
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
+            float step = dt;
             if (t.Delay > 0)
             {
                 t.Delay -= dt;
                 if (t.Delay > 0) continue;
-                dt = -t.Delay; // the rest of the frame runs the tween
+                step = -t.Delay; // the rest of the frame runs the tween
                 t.Delay = 0;
             }
             if (!t.Started)
@@ -84,7 +85,7 @@ public sealed class Tweens
                 };
                 if (relative) t.To = t.From + t.To;
             }
-            t.Elapsed += dt;
+            t.Elapsed += step;
             float k = t.Duration <= 0 ? 1 : Math.Clamp(t.Elapsed / t.Duration, 0, 1);
             Apply(t, Eval(t.Ease, k));
             if (k >= 1)

@@ -1,0 +1,32 @@
+using Tapstead.Headless;
+using Tapstead.Platform;
+using Tapstead.State;
+
+namespace Tapstead.Tests;
+
+/// <summary>A real game in a throwaway folder with a virtual clock.</summary>
+public sealed class TestGame : IDisposable
+{
+    public string Root { get; }
+    public GameSession Session { get; }
+    public PlatformServices Platform => Session.Platform;
+    public Stats Stats => Session.Scene.Manager.myStats;
+    public Tapstead.Controller.Manager Manager => Session.Scene.Manager;
+    public Tapstead.Scene.GameScene Scene => Session.Scene;
+
+    public static readonly DateTime DefaultStart = new(2026, 3, 14, 9, 30, 0);
+
+    public TestGame(bool start = true, int seed = 7, string? root = null, DateTime? clock = null)
+    {
+        Root = root ?? Path.Combine(Path.GetTempPath(), "tapstead-test-" + Guid.NewGuid().ToString("N"));
+        Session = new GameSession(PlatformServices.ForHeadless(Root, clock ?? DefaultStart, seed));
+        if (start) Session.Start();
+    }
+
+    public void Frame(double dt = 1.0 / 60) => Session.Frame(dt);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
