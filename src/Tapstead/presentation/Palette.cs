@@ -12,10 +12,12 @@ public static class Palette
     public static readonly Rgba Parchment = Rgba.Hex("#F3E2B8");
     public static readonly Rgba ParchmentDark = Rgba.Hex("#D9C08A");
     public static readonly Rgba Ink = Rgba.Hex("#2B1A0F");
-    /// <summary>A price the stock covers.</summary>
-    public static readonly Rgba PriceAffordable = Rgba.Hex("#7CD36B");
+    /// <summary>A price the stock covers: warm parchment on the dark wood.</summary>
+    public static readonly Rgba PriceAffordable = Rgba.FromFloats(0.8666667f, 0.7764706f, 0.67058825f);
     /// <summary>A price the stock does not cover.</summary>
-    public static readonly Rgba PriceShort = Rgba.Hex("#E2574C");
+    public static readonly Rgba PriceShort = Rgba.FromFloats(1f, 0.4117647f, 0.4117647f);
+    /// <summary>Green of an upgrade that can be bought now.</summary>
+    public static readonly Rgba Available = Rgba.Hex("#7CD36B");
     public static readonly Rgba Gold = Rgba.Hex("#F2C230");
     public static readonly Rgba Letterbox = Rgba.Hex("#1A100A");
     public static readonly Rgba Shade = Rgba.Hex("#000000A0");
