@@ -1,0 +1,52 @@
+using Tapstead.State;
+
+namespace Tapstead.Headless;
+
+/// <summary>
+/// What must hold after every frame: stocks within 0 and the cap, the four caps equal, levels and
+/// counters never falling, unlock and achievement flags never going back to false.
+/// </summary>
+public sealed class Invariants
+{
+    static readonly StatsField[] counters = StatsSchema.Fields
+        .Where(f => f.Kind == FieldKind.Int && f.Name != "languageSelected")
+        .ToArray();
+    static readonly StatsField[] latches = StatsSchema.Fields
+        .Where(f => f.Kind == FieldKind.Bool && (f.Name.StartsWith("has", StringComparison.Ordinal) || f.Name.Contains("Achiev", StringComparison.Ordinal)))
+        .ToArray();
+
+    readonly int[] lastCounters = new int[counters.Length];
+    readonly bool[] lastLatches = new bool[latches.Length];
+    bool primed;
+
+    public static IReadOnlyList<string> CounterNames => counters.Select(f => f.Name).ToArray();
+    public static IReadOnlyList<string> LatchNames => latches.Select(f => f.Name).ToArray();
+
+    /// <summary>Returns the first broken rule, or null.</summary>
+    public string? Check(Stats s)
+    {
+        string? broken = CheckStock("wood", s.totalWood, s.maxWood) ?? CheckStock("food", s.totalFood, s.maxFood)
+            ?? CheckStock("stone", s.totalStone, s.maxStone) ?? CheckStock("gold", s.totalGold, s.maxGold);
+        if (broken != null) return broken;
+        if (s.maxWood != s.maxFood || s.maxStone != s.maxFood || s.maxGold != s.maxFood)
+            return $"caps differ: food {s.maxFood}, wood {s.maxWood}, stone {s.maxStone}, gold {s.maxGold}";
+
+        for (int i = 0; i < counters.Length; i++)
+        {
+            int v = counters[i].GetInt!(s);
+            if (primed && v < lastCounters[i]) return $"{counters[i].Name} fell from {lastCounters[i]} to {v}";
+            lastCounters[i] = v;
+        }
+        for (int i = 0; i < latches.Length; i++)
+        {
+            bool v = latches[i].GetBool!(s);
+            if (primed && lastLatches[i] && !v) return $"{latches[i].Name} went back to false";
+            lastLatches[i] = v;
+        }
+        primed = true;
+        return null;
+    }
+
+    static string? CheckStock(string name, double stock, double cap) =>
+        stock >= 0 && stock <= cap ? null : $"{name} stock {stock} outside 0..{cap}";
+}
