@@ -5,17 +5,111 @@ namespace Tapstead.Services.Sound;
 /// <summary>The sound player: one voice per entry, asked for sounds by name.</summary>
 public sealed class SoundManager
 {
+    public const string MusicName = "Background";
+    public const string BgmKey = "bgmVolume", SfxKey = "sfxVolume";
+
+    /// <summary>All entries, in scene order; the first of a name wins.</summary>
+    public Sound[] sounds = [];
+    public SliderElement? bgmSlider;
+    public SliderElement? fxSlider;
+
+    /// <summary>
+    /// Makes the clips of the entries at set-up, once for all entries; matched to entries by clip name.
+    /// Entries that already hold a clip keep it.
+    /// </summary>
+    public Func<IEnumerable<AudioClip>>? ClipSource { get; set; }
+
     readonly PlatformServices platform;
 
     public SoundManager(PlatformServices platform) { this.platform = platform; }
 
+    Preferences Prefs => platform.Preferences;
+
     /// <summary>Creation step: voices and stored volumes, before any component asks for a sound.</summary>
     public void Awake()
     {
+        AttachClips();
+        foreach (var s in sounds)
+        {
+            var voice = platform.Audio.CreateVoice();
+            voice.Clip = s.clip;
+            voice.Loop = s.loop;
+            voice.Volume = s.volume;
+            s.source = voice;
+        }
+        if (Prefs.HasKey(BgmKey)) Loadbgm();
+        if (Prefs.HasKey(SfxKey)) Loadfx();
     }
 
+    void AttachClips()
+    {
+        if (ClipSource == null) return;
+        var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var c in ClipSource()) byName.TryAdd(c.Name, c);
+        foreach (var s in sounds)
+        {
+            if (s.clip != null) continue;
+            if (byName.TryGetValue(s.name, out var clip)) s.clip = clip;
+            else platform.Log.Error($"Sound entry {s.name} has no clip; it stays silent");
+        }
+    }
+
+    /// <summary>Plays the first entry of that name from its start; an unknown name plays nothing.</summary>
     public void Play(string name)
     {
-        _ = platform;
+        First(name)?.source?.Play();
+    }
+
+    Sound? First(string name)
+    {
+        foreach (var s in sounds)
+            if (string.Equals(s.name, name, StringComparison.Ordinal)) return s;
+        return null;
+    }
+
+    /// <summary>The music slider's change operation.</summary>
+    public void ChangeBGMVolume()
+    {
+        if (bgmSlider == null) return;
+        var music = First(MusicName);
+        if (music == null) return;
+        if (music.source != null) music.source.Volume = bgmSlider.Value;
+        Savebgm();
+    }
+
+    /// <summary>The effects slider's change operation: every entry but the music takes the slider's value.</summary>
+    public void ChangeFXVolume()
+    {
+        if (fxSlider == null) return;
+        foreach (var s in sounds)
+            if (!string.Equals(s.name, MusicName, StringComparison.Ordinal) && s.source != null)
+                s.source.Volume = fxSlider.Value;
+        Savefx();
+    }
+
+    // A slider already showing the stored value raises no change, so the value is applied here
+    // instead of through the slider: a stored volume must win over the entry's own on every start.
+    public void Loadbgm()
+    {
+        if (bgmSlider == null) return;
+        bgmSlider.SetValueWithoutNotify(Prefs.GetFloat(BgmKey));
+        ChangeBGMVolume();
+    }
+
+    public void Loadfx()
+    {
+        if (fxSlider == null) return;
+        fxSlider.SetValueWithoutNotify(Prefs.GetFloat(SfxKey));
+        ChangeFXVolume();
+    }
+
+    public void Savebgm()
+    {
+        if (bgmSlider != null) Prefs.SetFloat(BgmKey, bgmSlider.Value);
+    }
+
+    public void Savefx()
+    {
+        if (fxSlider != null) Prefs.SetFloat(SfxKey, fxSlider.Value);
     }
 }
