@@ -1,0 +1,103 @@
+using SkiaSharp;
+using Svg.Skia;
+using Tapstead.Platform;
+
+namespace Tapstead.Desktop.Art;
+
+/// <summary>Premultiplied RGBA, 8 bits a channel, rows top to bottom.</summary>
+public sealed record RgbaImage(int Width, int Height, byte[] Pixels);
+
+/// <summary>
+/// The SVG art set, parsed once into Skia pictures and rasterised on demand at whatever pixel size
+/// the window needs. Sizes in art units are the files' view boxes.
+/// </summary>
+public sealed class SvgArt : IDisposable
+{
+    /// <summary>Nothing is rasterised past this, whatever a caller asks: a bad size must not exhaust memory.</summary>
+    public const int MaxSide = 4096;
+
+    readonly Dictionary<string, SKSvg> pictures = new(StringComparer.Ordinal);
+
+    SvgArt() { }
+
+    /// <summary>
+    /// Loads every *.svg in the folder, named by file name without extension. A file that does not
+    /// parse is logged and left out, so the game runs on with that sprite undrawn.
+    /// </summary>
+    public static SvgArt LoadFolder(string dir, ILog log)
+    {
+        var art = new SvgArt();
+        if (!Directory.Exists(dir))
+        {
+            log.Error($"Art folder not found: {dir}");
+            return art;
+        }
+        foreach (var file in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            var svg = new SKSvg();
+            SKPicture? picture = null;
+            try { picture = svg.Load(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException or ArgumentException)
+            {
+                log.Error($"Cannot read art {name}: {e.Message}");
+            }
+            if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            {
+                if (picture != null) log.Error($"Art {name} has no size");
+                else log.Error($"Art {name} did not parse");
+                svg.Dispose();
+                continue;
+            }
+            art.pictures[name] = svg;
+        }
+        log.Info($"Loaded {art.pictures.Count} pieces of art");
+        return art;
+    }
+
+    public IEnumerable<string> Names => pictures.Keys;
+    public int Count => pictures.Count;
+    public bool Contains(string name) => pictures.ContainsKey(name);
+
+    /// <summary>The view box size, in art units; zero for an unknown name.</summary>
+    public (float Width, float Height) SizeOf(string name)
+    {
+        if (!pictures.TryGetValue(name, out var svg) || svg.Picture == null) return (0, 0);
+        var r = svg.Picture.CullRect;
+        return (r.Width, r.Height);
+    }
+
+    /// <summary>The whole piece stretched onto width × height pixels; null for an unknown name.</summary>
+    public RgbaImage? Rasterize(string name, int width, int height)
+    {
+        if (!pictures.TryGetValue(name, out var svg) || svg.Picture is not { } picture) return null;
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        var cull = picture.CullRect;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / cull.Width, height / cull.Height);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        return new RgbaImage(width, height, bitmap.GetPixelSpan().ToArray());
+    }
+
+    /// <summary>The piece at a uniform scale in pixels per art unit (for nine-slicing).</summary>
+    public RgbaImage? RasterizeScaled(string name, float pixelsPerUnit)
+    {
+        var (w, h) = SizeOf(name);
+        if (w <= 0 || !(pixelsPerUnit > 0)) return null;
+        return Rasterize(name, (int)MathF.Ceiling(w * pixelsPerUnit), (int)MathF.Ceiling(h * pixelsPerUnit));
+    }
+
+    public void Dispose()
+    {
+        foreach (var svg in pictures.Values) svg.Dispose();
+        pictures.Clear();
+    }
+}

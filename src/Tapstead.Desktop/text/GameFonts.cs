@@ -1,0 +1,67 @@
+using FontStashSharp;
+using Tapstead.Platform;
+
+namespace Tapstead.Desktop.Text;
+
+/// <summary>
+/// The bundled typeface, regular and bold, rasterised at run time. Sizes are rounded to whole
+/// pixels so that auto-sizing a text through many candidate sizes does not fill the glyph atlas
+/// with near-identical copies.
+/// </summary>
+public sealed class GameFonts : IDisposable
+{
+    public const string RegularFile = "Lato-Regular.ttf";
+    public const string BoldFile = "Lato-Bold.ttf";
+    public const int MinPixelSize = 4;
+    public const int MaxPixelSize = 256;
+
+    readonly FontSystem regular;
+    readonly FontSystem bold;
+
+    GameFonts(FontSystem regular, FontSystem bold)
+    {
+        this.regular = regular;
+        this.bold = bold;
+    }
+
+    /// <summary>
+    /// Loads the typeface from assets/fonts. Without the regular face no text can be drawn, so that
+    /// is fatal; a missing bold face is logged and the regular one stands in.
+    /// </summary>
+    public static GameFonts Load(string fontsDir, ILog log)
+    {
+        string regularPath = Path.Combine(fontsDir, RegularFile);
+        if (!File.Exists(regularPath)) throw new FileNotFoundException($"The game's font is missing: {regularPath}", regularPath);
+        var regular = NewSystem(File.ReadAllBytes(regularPath));
+
+        string boldPath = Path.Combine(fontsDir, BoldFile);
+        FontSystem bold;
+        if (File.Exists(boldPath)) bold = NewSystem(File.ReadAllBytes(boldPath));
+        else
+        {
+            log.Error($"Bold font missing, using the regular one: {boldPath}");
+            bold = regular;
+        }
+        return new GameFonts(regular, bold);
+    }
+
+    static FontSystem NewSystem(byte[] ttf)
+    {
+        // Premultiplied glyphs, to match the art and the alpha-blend state.
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        system.AddFont(ttf);
+        return system;
+    }
+
+    public static int PixelSize(float size) =>
+        float.IsFinite(size) ? Math.Clamp((int)MathF.Round(size), MinPixelSize, MaxPixelSize) : MinPixelSize;
+
+    public DynamicSpriteFont Get(float size, bool isBold = false) =>
+        (isBold ? bold : regular).GetFont(PixelSize(size));
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(bold, regular)) bold.Dispose();
+        regular.Dispose();
+    }
+}

@@ -1,0 +1,111 @@
+using Tapstead.Desktop.Art;
+using Tapstead.Platform;
+
+namespace Tapstead.Tests.Art;
+
+public sealed class SvgArtTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "tapstead-art-" + Guid.NewGuid().ToString("N"));
+    readonly GameLog log = new(null, toConsole: false, keepInMemory: true);
+
+    public SvgArtTests() => Directory.CreateDirectory(dir);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    const string Square =
+        """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 20 10"><rect x="0" y="0" width="10" height="10" fill="#ff0000" fill-opacity="0.5"/></svg>""";
+
+    [Fact]
+    public void A_broken_file_is_logged_and_left_out_while_the_rest_load()
+    {
+        File.WriteAllText(Path.Combine(dir, "good.svg"), Square);
+        File.WriteAllText(Path.Combine(dir, "broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><rect a=\"1\" a=\"2\"/>");
+        File.WriteAllText(Path.Combine(dir, "notes.txt"), "not art");
+        using var art = SvgArt.LoadFolder(dir, log);
+        Assert.True(art.Contains("good"));
+        Assert.False(art.Contains("broken"));
+        Assert.Equal(1, art.Count);
+        Assert.Contains(log.Lines, l => l.StartsWith("[error]") && l.Contains("broken"));
+        Assert.Null(art.Rasterize("broken", 8, 8));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_logged_and_gives_an_empty_set()
+    {
+        using var art = SvgArt.LoadFolder(Path.Combine(dir, "nowhere"), log);
+        Assert.Equal(0, art.Count);
+        Assert.Contains(log.Lines, l => l.StartsWith("[error]"));
+    }
+
+    [Fact]
+    public void Rasterising_stretches_the_view_box_over_the_pixels_in_premultiplied_alpha()
+    {
+        File.WriteAllText(Path.Combine(dir, "half.svg"), Square);
+        using var art = SvgArt.LoadFolder(dir, log);
+        Assert.Equal((20f, 10f), art.SizeOf("half"));
+        var img = art.Rasterize("half", 40, 8)!;
+        Assert.Equal((40, 8), (img.Width, img.Height));
+        Assert.Equal(40 * 8 * 4, img.Pixels.Length);
+        byte[] Px(int x, int y) => img.Pixels.AsSpan((y * 40 + x) * 4, 4).ToArray();
+        // Left half: red at half opacity, stored premultiplied (128, 0, 0, 128).
+        var left = Px(5, 4);
+        Assert.InRange(left[3], 126, 129);
+        Assert.Equal(left[3], left[0]);
+        Assert.Equal(0, left[1]);
+        // Right half: untouched.
+        Assert.Equal(new byte[4], Px(35, 4));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 1)]
+    [InlineData(-5, 3, 1, 3)]
+    [InlineData(100000, 2, SvgArt.MaxSide, 2)]
+    public void Sizes_are_kept_between_one_pixel_and_the_limit(int w, int h, int expectW, int expectH)
+    {
+        File.WriteAllText(Path.Combine(dir, "sq.svg"), Square);
+        using var art = SvgArt.LoadFolder(dir, log);
+        var img = art.Rasterize("sq", w, h)!;
+        Assert.Equal((expectW, expectH), (img.Width, img.Height));
+    }
+
+    [Fact]
+    public void Unknown_names_and_bad_scales_give_nothing()
+    {
+        File.WriteAllText(Path.Combine(dir, "sq.svg"), Square);
+        using var art = SvgArt.LoadFolder(dir, log);
+        Assert.Null(art.Rasterize("missing", 8, 8));
+        Assert.Equal((0f, 0f), art.SizeOf("missing"));
+        Assert.Null(art.RasterizeScaled("sq", 0));
+        Assert.Null(art.RasterizeScaled("sq", float.NaN));
+        Assert.Equal((30, 15), (art.RasterizeScaled("sq", 1.5f)!.Width, art.RasterizeScaled("sq", 1.5f)!.Height));
+    }
+
+    [Fact]
+    public void Every_piece_of_the_set_rasterises_premultiplied()
+    {
+        using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        foreach (var name in art.Names)
+        {
+            var img = art.Rasterize(name, 48, 48)!;
+            var p = img.Pixels;
+            for (int i = 0; i < p.Length; i += 4)
+                Assert.True(p[i] <= p[i + 3] && p[i + 1] <= p[i + 3] && p[i + 2] <= p[i + 3], $"{name} pixel {i / 4} is not premultiplied");
+        }
+    }
+
+    [Fact]
+    public void Texture_sizes_round_up_by_at_most_an_eighth()
+    {
+        int previous = 0;
+        for (int n = 1; n <= SvgArt.MaxSide + 10; n++)
+        {
+            int b = ArtTextures.Bucket(n);
+            Assert.True(b >= Math.Min(n, SvgArt.MaxSide), $"{n} -> {b}");
+            Assert.True(b >= previous, $"not monotonic at {n}");
+            Assert.True(b <= SvgArt.MaxSide);
+            if (n >= 32 && n <= SvgArt.MaxSide) Assert.True(b - n <= n / 8, $"{n} -> {b}");
+            previous = b;
+        }
+        // Few distinct sizes over a scale tween from 90 % to 100 % of 300 px.
+        Assert.InRange(Enumerable.Range(270, 31).Select(ArtTextures.Bucket).Distinct().Count(), 1, 3);
+    }
+}
