@@ -30,9 +30,9 @@ public class ArtSetTests
     {
         var names = CatalogueNames();
         Assert.Equal(names.Length, names.Distinct().Count());
-        var files = Files.Select(Path.GetFileNameWithoutExtension).ToHashSet();
-        Assert.Empty(names.Where(n => !files.Contains(n)));
-        Assert.Empty(files.Where(f => !names.Contains(f)));
+        var files = Files.Select(f => Path.GetFileNameWithoutExtension(f)).ToHashSet();
+        Assert.Equal([], names.Where(n => !files.Contains(n)).ToArray());
+        Assert.Equal([], files.Where(f => !names.Contains(f)).ToArray());
         Assert.All(ArtNames.ToolFrames, n => Assert.Contains(n, names));
         Assert.All(ArtNames.Sliced.Keys, n => Assert.Contains(n, names));
         Assert.Equal(6, ArtNames.ToolFrames.Count);
