@@ -13,10 +13,10 @@ public sealed partial class Manager
     void RefreshPanels()
     {
         var s = myStats;
-        WoodTotalText.Value = FormatNumber(s.totalWood);
-        FoodTotalText.Value = FormatNumber(s.totalFood);
-        StoneTotalText.Value = FormatNumber(s.totalStone);
-        GoldTotalText.Value = FormatNumber(s.totalGold);
+        NumberFormat.SetNumber(WoodTotalText, s.totalWood);
+        NumberFormat.SetNumber(FoodTotalText, s.totalFood);
+        NumberFormat.SetNumber(StoneTotalText, s.totalStone);
+        NumberFormat.SetNumber(GoldTotalText, s.totalGold);
         // The flags are tested independently: a section runs whenever its flag is set.
         if (isConstruct) RefreshConstructionPage();
         if (isBuilding) RefreshBuildingPage();
