@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tapstead.Platform;
+using Tapstead.Presentation;
+
+namespace Tapstead.Controller;
+
+// The four gathering taps, their floating feedback and the press bounces.
+public sealed partial class Manager
+{
+    /// <summary>Tap icons, bounced on every tap.</summary>
+    public Element iconGold = null!, iconIron = null!, iconFood = null!, iconWood = null!;
+    /// <summary>Where the floating feedback of each button starts; copies live under it.</summary>
+    public Element MyFatherObjGold = null!, MyFatherObjIron = null!, MyFatherObjFood = null!, MyFatherObjWood = null!;
+    /// <summary>Templates: the floating text (one auto-sizing text as child 0) and the icons.</summary>
+    public Element pfClick = null!;
+    public Element pfGold = null!, pfIron = null!, pfFood = null!, pfWood = null!;
+    public Element pfDiamond = null!, pfCrystal = null!, pfMeat = null!, pfTimber = null!;
+
+    public void GoldClicks()
+    {
+        var s = myStats;
+        // Only the gold store answers a full tap with a sound.
+        if (!Tap(ref s.totalGold, s.maxGold, s.goldClick, s.diamondLevel, ref s.goldTaps, pfGold, pfDiamond, MyFatherObjGold, "Pickaxe"))
+            som.Play("Click");
+        ClickAnimation(iconGold);
+    }
+
+    public void IronClicks()
+    {
+        var s = myStats;
+        Tap(ref s.totalStone, s.maxStone, s.stoneClick, s.crystalLevel, ref s.stoneTaps, pfIron, pfCrystal, MyFatherObjIron, "Hammer");
+        ClickAnimation(iconIron);
+    }
+
+    public void FoodClicks()
+    {
+        var s = myStats;
+        Tap(ref s.totalFood, s.maxFood, s.foodClick, s.meatLevel, ref s.foodTaps, pfFood, pfMeat, MyFatherObjFood, "Scythe");
+        ClickAnimation(iconFood);
+    }
+
+    public void WoodClicks()
+    {
+        var s = myStats;
+        Tap(ref s.totalWood, s.maxWood, s.woodClick, s.tabuaLevel, ref s.woodTaps, pfWood, pfTimber, MyFatherObjWood, "Axe");
+        ClickAnimation(iconWood);
+    }
+
+    /// <summary>One tap on a store; false when the store was full and nothing was gained.</summary>
+    bool Tap(ref double stock, double cap, double baseYield, int findLevel, ref int taps,
+        Element icon, Element findIcon, Element anchor, string sound)
+    {
+        if (!(stock < cap))
+        {
+            ShowFloatingFull(anchor);
+            return false;
+        }
+        int r = platform.Random.Range(0, 100);
+        double gain = baseYield * (myStats.adBonusClick / 100 + 1);
+        if (r < findLevel)
+        {
+            gain *= 5;
+            icon = findIcon;
+        }
+        stock += gain;
+        if (stock >= cap) stock = cap;
+        // The whole gain is shown, also where the cap cut it.
+        ShowFloatingText(gain, anchor);
+        ShowFloatingIcon(icon, anchor);
+        taps++;
+        som.Play(sound);
+        return true;
+    }
+
+    public void ShowFloatingText(double click, Element MyFatherObj) =>
+        FloatText("+" + NumberFormat.Display(click), MyFatherObj);
+
+    public void ShowFloatingFull(Element MyFatherObj) =>
+        FloatText(myStats.languageSelected == 0 ? "Full" : "Cheio", MyFatherObj);
+
+    void FloatText(string value, Element anchor)
+    {
+        var copy = Spawn(pfClick, anchor);
+        var text = (TextElement)copy.Child(0);
+        text.AutoSize = true;
+        text.MaxSize = 65;
+        text.MinSize = 35;
+        text.Value = value;
+        int x = platform.Random.Range(-100, 100);
+        int up = platform.Random.Range(200, 500);
+        // Drawn heights point up; canvas y grows downwards.
+        runtime.Tweens.Move(copy, new Vector2(x, -up), 1f);
+        runtime.Tweens.Fade(text, 0, 1f);
+    }
+
+    public void ShowFloatingIcon(Element pfIcon, Element MyFatherObj)
+    {
+        var copy = Spawn(pfIcon, MyFatherObj);
+        copy.Scale = new Vector2(0.7f, 0.7f);
+        int x = platform.Random.Range(-200, 200);
+        // -200 down to -499 (upwards positive), drawn as its magnitude: the same single draw.
+        int down = platform.Random.Range(200, 500);
+        runtime.Tweens.Fade(copy, 0, 1f);
+        runtime.Tweens.Move(copy, new Vector2(x, down), 1f);
+    }
+
+    /// <summary>A copy of a template at the anchor's origin; a self-removing template starts its clock.</summary>
+    Element Spawn(Element template, Element anchor)
+    {
+        var copy = template.Instantiate(anchor);
+        copy.Stretch = false;
+        copy.Anchor = new Vector2(0.5f, 0.5f);
+        copy.Pivot = new Vector2(0.5f, 0.5f);
+        copy.Position = Vector2.Zero;
+        copy.SetActive(true);
+        if (copy is Prefabs p) p.Start(runtime);
+        return copy;
+    }
+
+    /// <summary>Bounces a tap icon: down to 90 % and back within 0.2 s.</summary>
+    public void ClickAnimation(Element ic) => Bounce.Press(runtime.Tweens, ic, 0.9f);
+
+    /// <summary>Bounces a panel's upgrade button (child 10 of the panel's body, child 1).</summary>
+    public void ButtonAnimation(Element gameCont) => Bounce.Press(runtime.Tweens, gameCont.Child(1).Child(10), 0.95f);
+}
