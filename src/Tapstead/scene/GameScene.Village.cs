@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tapstead.Platform;
+using Tapstead.Presentation;
+
+namespace Tapstead.Scene;
+
+// The village page: the four tap buttons, where their floating feedback starts, and its templates.
+public sealed partial class GameScene
+{
+    public const string VillagePageName = "VillagePage";
+
+    public MainScene MainScene { get; private set; } = null!;
+    readonly List<pulseEffect> pulseEffects = new();
+
+    // Grid cells in reading order, with the anchor of each cell's feedback in the grid's fractions.
+    static readonly (string Res, string Label, Vector2 Cell)[] TapCells =
+    [
+        ("Food", "village.food", new(0.25f, 0.25f)),
+        ("Wood", "village.wood", new(0.75f, 0.25f)),
+        ("Stone", "village.stone", new(0.25f, 0.75f)),
+        ("Gold", "village.gold", new(0.75f, 0.75f)),
+    ];
+
+    static readonly Vector4 TapGridInset = new(10, 58, 10, 14);
+
+    partial void BuildVillagePage(Element pages)
+    {
+        var m = Manager;
+        var page = Register(Fill(pages, new Element(VillagePageName)));
+
+        var hint = At(page, Fixed("Hint", "village.hint", 26, Palette.Parchment, bold: true), 20, 10, CanvasWidth - 40, 40);
+        pulseEffects.Add(new pulseEffect(hint, Runtime));
+
+        var grid = Register(page.Add(new GridLayoutElement("TapGrid") { Stretch = true, StretchInset = TapGridInset, Columns = 2 }));
+        MainScene = new MainScene(grid, CanvasRect);
+        var icons = new Dictionary<string, Element>();
+        foreach (var (res, label, _) in TapCells)
+        {
+            var cell = grid.Add(new Element(res + "Cell"));
+            var button = Register(Fill(cell, Btn(res + "Tap", "tap_" + res.ToLowerInvariant(), slice: 40), 8));
+            Bind(button, res == "Stone" ? "IronClicks" : res + "Clicks");
+            var icon = button.Add(Pic(IconName(res), "icon_" + res.ToLowerInvariant()));
+            icon.Anchor = V(0.5f, 0.44f);
+            icon.Size = V(150, 150);
+            var text = button.Add(Fixed("Label", label, 34, Palette.Parchment, bold: true));
+            text.Anchor = V(0.5f, 1);
+            text.Pivot = V(0.5f, 1);
+            text.Position = V(0, -14);
+            text.Size = V(220, 48);
+            icons[res] = icon;
+        }
+        m.iconFood = icons["Food"];
+        m.iconWood = icons["Wood"];
+        m.iconIron = icons["Stone"];
+        m.iconGold = icons["Gold"];
+
+        // Above the whole grid, so a number or icon flying out of one button passes over the others.
+        var feedback = page.Add(new Element("Feedback") { Stretch = true, StretchInset = TapGridInset });
+        var anchors = new Dictionary<string, Element>();
+        foreach (var (res, _, at) in TapCells)
+            anchors[res] = Register(feedback.Add(new Element("MyFatherObj" + (res == "Stone" ? "Iron" : res)) { Anchor = at }));
+        m.MyFatherObjFood = anchors["Food"];
+        m.MyFatherObjWood = anchors["Wood"];
+        m.MyFatherObjIron = anchors["Stone"];
+        m.MyFatherObjGold = anchors["Gold"];
+
+        BuildFeedbackTemplates(page);
+    }
+
+    static string IconName(string res) => "icon" + (res == "Stone" ? "Iron" : res);
+
+    /// <summary>Templates are kept under an inactive holder: never drawn, copied where a tap lands.</summary>
+    void BuildFeedbackTemplates(Element page)
+    {
+        var m = Manager;
+        var holder = Register(page.Add(new Element("Templates")));
+        holder.SetActive(false);
+
+        var click = Register(holder.Add(new Prefabs("pfClick") { Size = V(280, 90) }));
+        Fill(click, Label("Text", "+0", 65, Palette.Gold, bold: true, autoSize: true, minSize: 35));
+        m.pfClick = click;
+
+        Element Icon(string name, string sprite)
+        {
+            var pf = Register(holder.Add(new Prefabs(name) { Size = V(96, 96) }));
+            Fill(pf, Pic("Icon", sprite));
+            return pf;
+        }
+        m.pfFood = Icon("pfFood", "icon_food");
+        m.pfWood = Icon("pfWood", "icon_wood");
+        m.pfIron = Icon("pfIron", "icon_stone");
+        m.pfGold = Icon("pfGold", "icon_gold");
+        m.pfMeat = Icon("pfMeat", "icon_meat");
+        m.pfTimber = Icon("pfTimber", "icon_timber");
+        m.pfCrystal = Icon("pfCrystal", "icon_crystal");
+        m.pfDiamond = Icon("pfDiamond", "icon_diamond");
+    }
+
+    partial void RegisterVillage(SceneRuntime rt)
+    {
+        var m = Manager;
+        rt.Operation(nameof(m.GoldClicks), m.GoldClicks);
+        rt.Operation(nameof(m.IronClicks), m.IronClicks);
+        rt.Operation(nameof(m.FoodClicks), m.FoodClicks);
+        rt.Operation(nameof(m.WoodClicks), m.WoodClicks);
+        rt.OnFrame("MainScene", MainScene.Step);
+        foreach (var p in pulseEffects) rt.OnFrame("pulseEffect", p.Step);
+        RegisterBottomBar(rt);
+    }
+}
