@@ -1,0 +1,82 @@
+using System.Globalization;
+using Tapstead.Headless;
+using Tapstead.Platform;
+
+namespace Tapstead.Tools;
+
+/// <summary>Measurements and long runs that a benchmark harness cannot do.</summary>
+public static class Program
+{
+    const string Usage = """
+        usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N]
+               Tapstead.Tools workingset [--minutes M]
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0) { Console.Error.WriteLine(Usage); return 2; }
+        var opts = ParseOptions(args[1..]);
+        return args[0] switch
+        {
+            "bot" => RunBot(opts),
+            "workingset" => WorkingSet(opts),
+            _ => Fail(),
+        };
+    }
+
+    static int Fail() { Console.Error.WriteLine(Usage); return 2; }
+
+    static Dictionary<string, string> ParseOptions(string[] args)
+    {
+        var d = new Dictionary<string, string>();
+        for (int i = 0; i + 1 < args.Length; i += 2) d[args[i].TrimStart('-')] = args[i + 1];
+        return d;
+    }
+
+    static double Num(Dictionary<string, string> o, string key, double dflt) =>
+        o.TryGetValue(key, out var v) ? double.Parse(v, CultureInfo.InvariantCulture) : dflt;
+
+    static GameSession NewSession(int seed)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "tapstead-tools-" + Guid.NewGuid().ToString("N"));
+        var session = new GameSession(PlatformServices.ForHeadless(root, DateTime.Now, seed));
+        session.Start();
+        return session;
+    }
+
+    /// <summary>The greedy bot over a span of simulated time; exit 1 on a broken invariant.</summary>
+    static int RunBot(Dictionary<string, string> o)
+    {
+        double hours = Num(o, "hours", 10), dt = Num(o, "dt", 1.0 / 60);
+        int seed = (int)Num(o, "seed", 1);
+        var session = NewSession(seed);
+        var started = DateTime.UtcNow;
+        var report = new Bot(session, new BotOptions(hours, dt, seed)).Run(p =>
+        {
+            if ((int)(p.SimulatedSeconds / 3600) % 50 == 0) Console.WriteLine(p);
+        });
+        session.Quit();
+        Console.WriteLine(report);
+        Console.WriteLine($"wall time {(DateTime.UtcNow - started).TotalSeconds:0.0} s, frame {dt} s, seed {seed}");
+        return report.Broken == null ? 0 : 1;
+    }
+
+    /// <summary>Working set after simulated play at 60 frames per second.</summary>
+    static int WorkingSet(Dictionary<string, string> o)
+    {
+        double minutes = Num(o, "minutes", 10);
+        var session = NewSession(1);
+        var before = System.Diagnostics.Process.GetCurrentProcess();
+        long startSet = before.WorkingSet64;
+        var report = new Bot(session, new BotOptions(minutes / 60.0)).Run();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var p = System.Diagnostics.Process.GetCurrentProcess();
+        p.Refresh();
+        Console.WriteLine($"after {minutes} simulated minutes ({report.Frames} frames, {report.Purchases} purchases): " +
+            $"working set {p.WorkingSet64 / 1048576.0:0.0} MiB (at start {startSet / 1048576.0:0.0} MiB), " +
+            $"managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB, gen0 collections {GC.CollectionCount(0)}");
+        session.Quit();
+        return 0;
+    }
+}
