@@ -61,8 +61,8 @@ public sealed partial class GameScene
 
     partial void BuildSettingsSound(Element container)
     {
-        Sound.bgmSlider = VolumeRow(container, "Music", "icon_music", "settings.music", 0.25f, MusicSliderStart, Sound.ChangeBGMVolume);
-        Sound.fxSlider = VolumeRow(container, "Effects", "icon_sound", "settings.effects", 0.75f, EffectsSliderStart, Sound.ChangeFXVolume);
+        Sound.bgmSlider = VolumeRow(container, "Music", Art.IconMusic, "settings.music", 0.25f, MusicSliderStart, Sound.ChangeBGMVolume);
+        Sound.fxSlider = VolumeRow(container, "Effects", Art.IconSound, "settings.effects", 0.75f, EffectsSliderStart, Sound.ChangeFXVolume);
     }
 
     SliderElement VolumeRow(Element container, string name, string icon, string labelKey, float at, float start, Action onChange)
@@ -71,7 +71,7 @@ public sealed partial class GameScene
         float w = row.Size.X;
         At(row, Pic("Icon", icon), 0, 8, 48, 48);
         At(row, Fixed("Label", labelKey, 24, Palette.Ink, TextAlign.Left, bold: true), 56, 8, 120, 48);
-        var slider = Register(At(row, new SliderElement(name + "Slider") { Min = 0, Max = 1, Style = "volume" }, 184, 16, w - 184, 32));
+        var slider = Register(At(row, new SliderElement(name + "Slider") { Min = 0, Max = 1 }, 184, 16, w - 184, 32));
         // Scene value: set before the listener so building the scene stores nothing.
         slider.SetValueWithoutNotify(start);
         slider.AddListener(_ => onChange());
@@ -84,8 +84,8 @@ public sealed partial class GameScene
         float w = row.Size.X;
         At(row, Fixed("Label", "settings.language", 24, Palette.Ink, TextAlign.Left, bold: true), 0, 8, 168, 48);
         var lm = LocalizationManager;
-        lm.usa = LanguageFlag(row, "FlagUsa", "flag_usa", w - 200, english: true, nameof(Manager.LanguageEnglish), nameof(lm.EnglishLocale));
-        lm.brasil = LanguageFlag(row, "FlagBrasil", "flag_brasil", w - 96, english: false, nameof(Manager.LanguagePortuguese), nameof(lm.PortugueseLocale));
+        lm.usa = LanguageFlag(row, "FlagUsa", Art.FlagUsa, w - 200, english: true, nameof(Manager.LanguageEnglish), nameof(lm.EnglishLocale));
+        lm.brasil = LanguageFlag(row, "FlagBrasil", Art.FlagBrasil, w - 96, english: false, nameof(Manager.LanguagePortuguese), nameof(lm.PortugueseLocale));
     }
 
     /// <summary>A flag button; returns its chosen-mark, which shows the language in use.</summary>
@@ -93,7 +93,7 @@ public sealed partial class GameScene
     {
         var flag = Register(At(row, Btn(name, sprite, slice: 0), x, 0, 96, 64));
         flag.PreserveAspect = true;
-        var chosen = At(flag, Pic("Chosen", "icon_check"), 68, 36, 32, 32);
+        var chosen = At(flag, Pic("Chosen", Art.IconCheck), 68, 36, 32, 32);
         Bind(flag, controllerOp);
         Bind(flag, localeOp);
         // The mark follows the press, so the pop-up shows the choice at once.
