@@ -13,11 +13,17 @@ public static class Art
     public const string Stone = "icon_stone";
     public const string Gold = "icon_gold";
 
+    // The four big tap buttons of the village page, nine-sliced, each in its resource's colour.
+    public const string TapFood = "tap_food";
+    public const string TapWood = "tap_wood";
+    public const string TapStone = "tap_stone";
+    public const string TapGold = "tap_gold";
+
     // Rare finds, the floating icon of a lucky tap and the research panels.
-    public const string Meat = "find_meat";
-    public const string Timber = "find_timber";
-    public const string Crystal = "find_crystal";
-    public const string Diamond = "find_diamond";
+    public const string Meat = "icon_meat";
+    public const string Timber = "icon_timber";
+    public const string Crystal = "icon_crystal";
+    public const string Diamond = "icon_diamond";
 
     public const string Towncenter = "bld_towncenter";
     public const string Lumbermill = "bld_lumbermill";
@@ -57,10 +63,10 @@ public static class Art
     public const string TabGold = "tab_gold";
 
     // Bottom bar.
-    public const string NavHome = "nav_home";
-    public const string NavBuild = "nav_build";
-    public const string NavTools = "nav_tools";
-    public const string NavStats = "nav_stats";
+    public const string MenuHome = "menu_home";
+    public const string MenuConstruct = "menu_construct";
+    public const string MenuBuilding = "menu_building";
+    public const string MenuStats = "menu_stats";
 
     public const string FlagUsa = "flag_usa";
     public const string FlagBrasil = "flag_brasil";
@@ -89,13 +95,15 @@ public static class Art
     public const string Panel = "panel_wood";
     /// <summary>Parchment, for pop-ups, help and tutorial texts in ink.</summary>
     public const string PopupFrame = "popup_frame";
+    /// <summary>A sheet of parchment without the wooden frame: page backgrounds.</summary>
+    public const string PanelParchment = "panel_parchment";
     public const string ButtonWood = "button_wood";
     public const string ButtonGreen = "button_green";
     public const string ButtonBlue = "button_blue";
     public const string ButtonRed = "button_red";
     public const string ButtonGrey = "button_grey";
     public const string Cover = "cover_locked";
-    public const string Bar = "bar_wood";
+    public const string BarBottom = "bar_bottom";
     /// <summary>Behind each resource counter.</summary>
     public const string CounterPlate = "counter_plate";
     public const string Pill = "pill_dark";
@@ -106,10 +114,11 @@ public static class Art
     /// <summary>Nine-slice border, in art units, of each piece drawn that way.</summary>
     public static readonly IReadOnlyDictionary<string, float> Sliced = new Dictionary<string, float>
     {
-        [Panel] = 24, [PopupFrame] = 32, [Cover] = 24, [Bar] = 24, [CounterPlate] = 20,
+        [Panel] = 24, [PopupFrame] = 32, [Cover] = 24, [BarBottom] = 24, [PanelParchment] = 32, [CounterPlate] = 20,
         [ButtonWood] = 24, [ButtonGreen] = 24, [ButtonBlue] = 24, [ButtonRed] = 24, [ButtonGrey] = 24,
         [Pill] = 16, [SliderTrack] = 16, [SliderFill] = 16,
         [Banner] = 40,
+        [TapFood] = 40, [TapWood] = 40, [TapStone] = 40, [TapGold] = 40,
     };
 
     // Drawn whole.
