@@ -101,7 +101,8 @@ public static class Art
     public const string ButtonGreen = "button_green";
     public const string ButtonBlue = "button_blue";
     public const string ButtonRed = "button_red";
-    public const string ButtonGrey = "button_grey";
+    /// <summary>The look of a button that refuses presses.</summary>
+    public const string ButtonDisabled = "button_disabled";
     public const string Cover = "cover_locked";
     public const string BarBottom = "bar_bottom";
     /// <summary>Behind each resource counter.</summary>
@@ -115,7 +116,7 @@ public static class Art
     public static readonly IReadOnlyDictionary<string, float> Sliced = new Dictionary<string, float>
     {
         [Panel] = 24, [PopupFrame] = 32, [Cover] = 24, [BarBottom] = 24, [PanelParchment] = 32, [CounterPlate] = 20,
-        [ButtonWood] = 24, [ButtonGreen] = 24, [ButtonBlue] = 24, [ButtonRed] = 24, [ButtonGrey] = 24,
+        [ButtonWood] = 24, [ButtonGreen] = 24, [ButtonBlue] = 24, [ButtonRed] = 24, [ButtonDisabled] = 24,
         [Pill] = 16, [SliderTrack] = 16, [SliderFill] = 16,
         [Banner] = 40,
         [TapFood] = 40, [TapWood] = 40, [TapStone] = 40, [TapGold] = 40,
