@@ -1,4 +1,6 @@
+using Tapstead.Desktop.Host;
 using Tapstead.Headless;
+using Tapstead.Platform;
 
 namespace Tapstead.Desktop;
 
@@ -18,7 +20,44 @@ public static class Program
             Console.WriteLine($"tapstead {CommandLine.Version}");
             return 0;
         }
-        Console.Error.WriteLine("tapstead: the window is not available in this build; use 'headless'. " + CommandLine.Help);
+        if (args.Length > 0 && args[0] == "--check-png")
+        {
+            if (args.Length != 2) return Usage("--check-png needs one file");
+            var verdict = PngCheck.Check(args[1]);
+            Console.WriteLine(verdict.Message);
+            return verdict.Ok ? 0 : 1;
+        }
+
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (ArgumentException e) { return Usage(e.Message); }
+        return RunWindow(options);
+    }
+
+    static int Usage(string message)
+    {
+        Console.Error.WriteLine($"tapstead: {message}");
+        Console.Error.WriteLine(CommandLine.Help);
         return 2;
+    }
+
+    static int RunWindow(DesktopOptions options)
+    {
+        var paths = GamePaths.FromEnvironment(options.DataDir, options.ConfigDir, options.StateDir);
+        paths.EnsureCreated();
+        using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
+        try
+        {
+            using var game = new TapsteadGame(options, paths, log);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        {
+            // A missing or broken font: nothing can be shown, say why.
+            log.Error(e.Message);
+            Console.Error.WriteLine($"tapstead: {e.Message}");
+            return 1;
+        }
     }
 }

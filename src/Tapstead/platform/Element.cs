@@ -27,6 +27,8 @@ public class Element
     public Vector4 StretchInset;
     /// <summary>Free-form tag for the host (e.g. a style name); the game never reads it.</summary>
     public string? Style;
+    /// <summary>Whether an image or control stops the pointer; floating feedback turns it off so taps reach what is under it.</summary>
+    public bool BlocksPointer = true;
     /// <summary>Bumped on any change the renderer may cache against.</summary>
     public int Version { get; protected set; }
 
@@ -86,6 +88,7 @@ public class Element
         e.ActiveSelf = ActiveSelf;
         e.Anchor = Anchor; e.Pivot = Pivot; e.Position = Position; e.Size = Size;
         e.Scale = Scale; e.Alpha = Alpha; e.Stretch = Stretch; e.StretchInset = StretchInset; e.Style = Style;
+        e.BlocksPointer = BlocksPointer;
         return e;
     }
 

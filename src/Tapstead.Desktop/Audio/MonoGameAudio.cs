@@ -1,0 +1,155 @@
+using Microsoft.Xna.Framework.Audio;
+using Tapstead.Platform;
+
+namespace Tapstead.Desktop.Audio;
+
+/// <summary>
+/// Voices over MonoGame sound effects: one instance per voice. Without a sound device every voice
+/// is silent; the game is told once in the log and never sees an exception.
+/// </summary>
+public sealed class MonoGameAudio : IAudioOutput, IDisposable
+{
+    readonly ILog log;
+    readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
+    readonly List<Voice> voices = new();
+    bool available;
+
+    MonoGameAudio(ILog log, bool available)
+    {
+        this.log = log;
+        this.available = available;
+    }
+
+    /// <summary>Opens the sound device; <paramref name="probe"/> stands in for it in tests.</summary>
+    public static MonoGameAudio Open(ILog log, Action? probe = null)
+    {
+        try
+        {
+            (probe ?? SoundEffect.Initialize)();
+            return new MonoGameAudio(log, true);
+        }
+        catch (Exception e)
+        {
+            log.Error($"No sound device, playing silently: {e.Message}");
+            return new MonoGameAudio(log, false);
+        }
+    }
+
+    public bool Available => available;
+
+    public IVoice CreateVoice()
+    {
+        var v = new Voice(this);
+        voices.Add(v);
+        return v;
+    }
+
+    SoundEffect? EffectFor(AudioClip clip)
+    {
+        if (!available) return null;
+        if (effects.TryGetValue(clip, out var fx)) return fx;
+        if (clip.Samples.Length == 0 || clip.SampleRate is < 8000 or > 48000) return null;
+        try
+        {
+            var bytes = new byte[clip.Samples.Length * 2];
+            Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
+            fx = new SoundEffect(bytes, clip.SampleRate, AudioChannels.Mono);
+            effects[clip] = fx;
+            return fx;
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return null;
+        }
+    }
+
+    /// <summary>The device went away or refused: go silent for good, saying so once.</summary>
+    void Fail(Exception e)
+    {
+        if (!available) return;
+        available = false;
+        log.Error($"Sound failed, playing silently from now on: {e.Message}");
+        foreach (var v in voices) v.Drop();
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices) v.Drop();
+        foreach (var fx in effects.Values) fx.Dispose();
+        effects.Clear();
+    }
+
+    sealed class Voice(MonoGameAudio owner) : IVoice
+    {
+        AudioClip? clip;
+        SoundEffectInstance? instance;
+        float volume = 1f;
+
+        public AudioClip? Clip
+        {
+            get => clip;
+            set
+            {
+                if (ReferenceEquals(clip, value)) return;
+                Drop();
+                clip = value;
+            }
+        }
+
+        public bool Loop { get; set; }
+
+        public float Volume
+        {
+            get => volume;
+            set
+            {
+                volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+                try { if (instance != null) instance.Volume = volume; }
+                catch (Exception e) { owner.Fail(e); }
+            }
+        }
+
+        public bool IsPlaying
+        {
+            get
+            {
+                try { return instance is { IsDisposed: false, State: SoundState.Playing }; }
+                catch (Exception e) { owner.Fail(e); return false; }
+            }
+        }
+
+        public void Play()
+        {
+            if (clip == null) return;
+            var fx = owner.EffectFor(clip);
+            if (fx == null) return;
+            try
+            {
+                // Looping is fixed once an instance has played, so a change of loop flag needs a fresh one.
+                if (instance != null && instance.IsLooped != Loop) Drop();
+                instance ??= fx.CreateInstance();
+                instance.IsLooped = Loop;
+                instance.Volume = volume;
+                instance.Stop(true);
+                instance.Play();
+            }
+            catch (Exception e) { owner.Fail(e); }
+        }
+
+        public void Stop()
+        {
+            try { instance?.Stop(true); }
+            catch (Exception e) { owner.Fail(e); }
+        }
+
+        internal void Drop()
+        {
+            var i = instance;
+            instance = null;
+            if (i == null) return;
+            try { i.Stop(true); i.Dispose(); }
+            catch (Exception) { /* the device is already gone */ }
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Tapstead.Desktop.Audio;
+using Tapstead.Desktop.Input;
+using Tapstead.Desktop.Rendering;
+using Tapstead.Platform;
+using Tapstead.Presentation;
+using Tapstead.Scene;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Tapstead.Desktop.Host;
+
+/// <summary>
+/// The window: maps window events onto the scene runtime (focus, frames, quit), the mouse onto the
+/// element tree, and draws the tree letterboxed into whatever size the window has.
+/// </summary>
+sealed class TapsteadGame : Game
+{
+    public const int MinWidth = 270, MinHeight = 480;
+    static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+    /// <summary>Away from the window the loop wakes only a few times a second.</summary>
+    static readonly TimeSpan IdleFrameTime = TimeSpan.FromMilliseconds(250);
+
+    readonly DesktopOptions options;
+    readonly GraphicsDeviceManager graphics;
+    readonly FocusRelay focus = new();
+    readonly GamePaths paths;
+    readonly GameLog log;
+
+    MonoGameAudio audio = null!;
+    GameScene scene = null!;
+    SceneRenderer renderer = null!;
+    SpriteBatchSink sink = null!;
+    PointerRouter router = null!;
+    bool booted, idle, resizing, shotTaken;
+    MouseState lastMouse;
+    KeyboardState lastKeys;
+    Point windowedSize;
+    int framesRun;
+
+    /// <summary>0, or 1 when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log)
+    {
+        this.options = options;
+        this.paths = paths;
+        this.log = log;
+        var size = options.Size ?? DefaultWindowSize();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = size.Width,
+            PreferredBackBufferHeight = size.Height,
+            // Multisampling costs a lot under software GL; the art and text are anti-aliased already.
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = FrameTime;
+        IsMouseVisible = true;
+        Window.Title = "Tapstead";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        // The first activation arrives before the scene exists; the relay holds it until boot.
+        Activated += (_, _) => focus.Report(true);
+        Deactivated += (_, _) => focus.Report(false);
+        Exiting += (_, _) => { if (booted) scene.Runtime.Quit(); };
+    }
+
+    static (int Width, int Height) DefaultWindowSize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        int h = Math.Clamp((int)(mode.Height * 0.85f), MinHeight, (int)GameScene.CanvasHeight);
+        return ((int)MathF.Round(h * GameScene.CanvasWidth / GameScene.CanvasHeight), h);
+    }
+
+    protected override void LoadContent()
+    {
+        string assets = PlatformServices.DefaultAssetsDir;
+        // The font first: without it there is nothing to show, and nothing should have started.
+        var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        audio = MonoGameAudio.Open(log);
+        var platform = DesktopPlatform.Create(paths, log, audio);
+        scene = GameScene.Build(platform);
+        renderer = new SceneRenderer(fonts, new SpriteCache(new ArtLibrary(Path.Combine(assets, "art"), log), new GpuTextures(GraphicsDevice)));
+        sink = new SpriteBatchSink(GraphicsDevice);
+        router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);
+        scene.Runtime.ApplicationQuitRequested += Exit;
+        Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
+        scene.Runtime.Boot();
+        booted = true;
+        lastMouse = Mouse.GetState();
+        lastKeys = Keyboard.GetState();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var rt = scene.Runtime;
+        focus.Deliver(rt);
+        bool minimized = Sdl.IsMinimized(Window.Handle);
+        // A screenshot run never idles: it must finish its frames whatever the window manager does.
+        SetIdle(options.Screenshot == null && (!focus.Focused || minimized));
+
+        if (idle) router.Cancel();
+        else ReadInput();
+
+        rt.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        framesRun++;
+        if (minimized) SuppressDraw();
+        base.Update(gameTime);
+    }
+
+    void SetIdle(bool value)
+    {
+        if (idle == value) return;
+        idle = value;
+        TargetElapsedTime = value ? IdleFrameTime : FrameTime;
+        InactiveSleepTime = value ? IdleFrameTime : TimeSpan.FromMilliseconds(20);
+    }
+
+    void ReadInput()
+    {
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.F11) && lastKeys.IsKeyUp(Keys.F11)) ToggleFullScreen();
+        if (keys.IsKeyDown(Keys.Escape) && lastKeys.IsKeyUp(Keys.Escape)) Overlays.CloseTopmost(scene.Overlay);
+        lastKeys = keys;
+
+        var m = Mouse.GetState();
+        var view = View();
+        var client = Window.ClientBounds;
+        // Mouse positions are in window units, which may differ from the drawable's pixels.
+        float sx = client.Width > 0 ? (float)graphics.PreferredBackBufferWidth / client.Width : 1f;
+        float sy = client.Height > 0 ? (float)graphics.PreferredBackBufferHeight / client.Height : 1f;
+        var p = view.WindowToCanvas(new NVector2(m.X * sx, m.Y * sy));
+        bool down = m.LeftButton == ButtonState.Pressed, wasDown = lastMouse.LeftButton == ButtonState.Pressed;
+        if (m.X != lastMouse.X || m.Y != lastMouse.Y) router.Move(p);
+        if (down && !wasDown) router.Down(p);
+        else if (!down && wasDown) router.Up(p);
+        int wheel = m.ScrollWheelValue - lastMouse.ScrollWheelValue;
+        if (wheel != 0) router.Wheel(p, wheel / 120f);
+        lastMouse = m;
+    }
+
+    CanvasView View()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return CanvasView.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var view = View();
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(ToColor(Palette.Letterbox));
+        DrawScene(view);
+        if (options.Screenshot != null && !shotTaken && framesRun >= options.Frames)
+        {
+            TakeScreenshot(options.Screenshot, view.Scale);
+            shotTaken = true;
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    void DrawScene(in CanvasView view)
+    {
+        sink.Begin();
+        renderer.Draw(scene.Root, view, sink);
+        sink.End();
+    }
+
+    void TakeScreenshot(string file, float scale)
+    {
+        // Read back from a render target: the back buffer is not readable on every driver.
+        var view = new CanvasView(scale, 0, 0, (int)MathF.Round(GameScene.CanvasWidth * scale), (int)MathF.Round(GameScene.CanvasHeight * scale));
+        using var target = new RenderTarget2D(GraphicsDevice, view.PixelWidth, view.PixelHeight);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(ToColor(Palette.Letterbox));
+        DrawScene(view);
+        GraphicsDevice.SetRenderTarget(null);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir != null) Directory.CreateDirectory(dir);
+            using var stream = File.Create(file);
+            target.SaveAsPng(stream, view.PixelWidth, view.PixelHeight);
+            log.Info($"Screenshot of frame {framesRun} written to {file} ({view.PixelWidth}x{view.PixelHeight})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the screenshot {file}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    void ToggleFullScreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        resizing = true;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        sink?.Dispose();
+        audio?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,52 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tapstead.Platform;
+
+namespace Tapstead.Desktop.Rendering;
+
+/// <summary>
+/// Where the renderer submits a frame, in window pixels. The window submits to a sprite batch; the
+/// benchmark submits to a sink that only counts, so the C# side of a frame is measured without a GPU.
+/// </summary>
+public interface IDrawSink
+{
+    void Fill(in RectF dest, Color color);
+    void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color);
+    void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale);
+    /// <summary>Narrows drawing to a rectangle (intersected with the current one) until the matching PopClip.</summary>
+    void PushClip(in Rectangle clip);
+    void PopClip();
+}
+
+/// <summary>A rasterised piece of art. The texture is null where there is no GPU (benchmarks).</summary>
+public sealed class SpriteTexture(Texture2D? texture, int width, int height)
+{
+    public Texture2D? Texture { get; } = texture;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public Rectangle Bounds => new(0, 0, Width, Height);
+    internal long LastUsed;
+}
+
+/// <summary>Turns premultiplied RGBA pixels into something the sink can draw.</summary>
+public interface ITextureFactory
+{
+    Texture2D? Create(int width, int height, byte[] premultipliedRgba);
+}
+
+/// <summary>No GPU: the sizes are kept, the pixels dropped.</summary>
+public sealed class NoTextures : ITextureFactory
+{
+    public Texture2D? Create(int width, int height, byte[] premultipliedRgba) => null;
+}
+
+public sealed class GpuTextures(GraphicsDevice device) : ITextureFactory
+{
+    public Texture2D? Create(int width, int height, byte[] premultipliedRgba)
+    {
+        var t = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        t.SetData(premultipliedRgba);
+        return t;
+    }
+}

@@ -1,0 +1,85 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tapstead.Platform;
+
+namespace Tapstead.Desktop.Rendering;
+
+/// <summary>Submits the renderer's frame to a MonoGame sprite batch; clipping uses the scissor test.</summary>
+public sealed class SpriteBatchSink : IDrawSink, IDisposable
+{
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly Texture2D white;
+    readonly RasterizerState scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    readonly Rectangle[] clips = new Rectangle[32];
+    int depth;
+    bool open;
+
+    public SpriteBatchSink(GraphicsDevice device)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData(new[] { Color.White });
+    }
+
+    /// <summary>Starts a frame on the current render target.</summary>
+    public void Begin()
+    {
+        depth = 0;
+        var vp = device.Viewport;
+        clips[0] = new Rectangle(0, 0, vp.Width, vp.Height);
+        Open();
+    }
+
+    public void End()
+    {
+        if (open) batch.End();
+        open = false;
+    }
+
+    void Open()
+    {
+        device.ScissorRectangle = clips[depth];
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+        open = true;
+    }
+
+    public void Fill(in RectF dest, Color color) =>
+        batch.Draw(white, new Vector2(dest.X, dest.Y), null, color, 0f, Vector2.Zero, new Vector2(dest.W, dest.H), SpriteEffects.None, 0f);
+
+    public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color)
+    {
+        if (texture.Texture == null || source.Width <= 0 || source.Height <= 0) return;
+        var scale = new Vector2(dest.W / source.Width, dest.H / source.Height);
+        batch.Draw(texture.Texture, new Vector2(dest.X, dest.Y), source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale) =>
+        font.DrawText(batch, text, new Vector2(position.X, position.Y), color, scale: new Vector2(scale));
+
+    public void PushClip(in Rectangle clip)
+    {
+        if (depth + 1 >= clips.Length) throw new InvalidOperationException("clipping nested too deep");
+        var next = Rectangle.Intersect(clips[depth], clip);
+        batch.End();
+        clips[++depth] = next;
+        Open();
+    }
+
+    public void PopClip()
+    {
+        if (depth == 0) return;
+        batch.End();
+        depth--;
+        Open();
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+        scissor.Dispose();
+    }
+}

@@ -1,0 +1,71 @@
+using Tapstead.Platform;
+
+namespace Tapstead.Desktop.Rendering;
+
+/// <summary>
+/// Rasterised art by name and pixel size, so each piece is drawn once per size it is shown at and
+/// then reused. Pieces not shown for a while are released; a change of scale releases everything.
+/// </summary>
+public sealed class SpriteCache : IDisposable
+{
+    /// <summary>Frames a texture may go unused before it is released.</summary>
+    public const int KeepFrames = 600;
+
+    readonly record struct Key(string Name, int Width, int Height);
+
+    readonly ArtLibrary art;
+    readonly ITextureFactory textures;
+    readonly Dictionary<Key, SpriteTexture?> cache = new();
+    readonly List<Key> expired = new();
+    long frame;
+
+    public SpriteCache(ArtLibrary art, ITextureFactory textures)
+    {
+        this.art = art;
+        this.textures = textures;
+    }
+
+    public ArtLibrary Art => art;
+    public int Count => cache.Count;
+
+    /// <summary>The piece at exactly width × height pixels; null when it cannot be drawn.</summary>
+    public SpriteTexture? Get(string name, int width, int height)
+    {
+        width = Math.Clamp(width, 1, ArtLibrary.MaxSide);
+        height = Math.Clamp(height, 1, ArtLibrary.MaxSide);
+        var key = new Key(name, width, height);
+        if (!cache.TryGetValue(key, out var tex))
+        {
+            var pixels = art.Rasterize(name, width, height);
+            tex = pixels == null ? null : new SpriteTexture(textures.Create(width, height, pixels), width, height);
+            cache[key] = tex;
+        }
+        if (tex != null) tex.LastUsed = frame;
+        return tex;
+    }
+
+    /// <summary>Called once a frame: releases what has not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        expired.Clear();
+        foreach (var (key, tex) in cache)
+            // A piece that could not be drawn stays remembered, so it is not retried every frame.
+            if (tex != null && frame - tex.LastUsed > KeepFrames) expired.Add(key);
+        foreach (var key in expired)
+        {
+            cache[key]!.Texture?.Dispose();
+            cache.Remove(key);
+        }
+    }
+
+    /// <summary>Drops every texture: the window's scale changed and every piece is needed at a new size.</summary>
+    public void Clear()
+    {
+        foreach (var tex in cache.Values) tex?.Texture?.Dispose();
+        cache.Clear();
+    }
+
+    public void Dispose() => Clear();
+}
