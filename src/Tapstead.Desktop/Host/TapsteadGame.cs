@@ -1,9 +1,11 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Audio;
 using Tapstead.Desktop.Input;
 using Tapstead.Desktop.Rendering;
+using Tapstead.Desktop.Text;
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.Scene;
@@ -80,11 +82,11 @@ sealed class TapsteadGame : Game
     {
         string assets = PlatformServices.DefaultAssetsDir;
         // The font first: without it there is nothing to show, and nothing should have started.
-        var fonts = FontSet.Load(Path.Combine(assets, "fonts"));
+        var fonts = GameFonts.Load(Path.Combine(assets, "fonts"), log);
         audio = MonoGameAudio.Open(log);
         var platform = DesktopPlatform.Create(paths, log, audio);
         scene = GameScene.Build(platform);
-        renderer = new SceneRenderer(fonts, new SpriteCache(new ArtLibrary(Path.Combine(assets, "art"), log), new GpuTextures(GraphicsDevice)));
+        renderer = new SceneRenderer(fonts, new SpriteCache(SvgArt.LoadFolder(Path.Combine(assets, "art"), log), new GpuTextures(GraphicsDevice), log));
         sink = new SpriteBatchSink(GraphicsDevice);
         router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);
         scene.Runtime.ApplicationQuitRequested += Exit;

@@ -10,13 +10,14 @@ public static class HitTest
     /// <summary>The topmost element under the point (canvas units) that stops the pointer, or null.</summary>
     public static Element? Topmost(Element root, in RectF canvas, Vector2 p)
     {
-        if (!root.ActiveSelf || !canvas.Contains(p)) return null;
+        if (!root.ActiveSelf || !root.BlocksPointer || !canvas.Contains(p)) return null;
         var rect = root.LocalRect(canvas);
         return Visit(root, rect, TreeLayout.ChildXform(Xform.Identity, root, rect), p);
     }
 
     static Element? Visit(Element e, in RectF rect, in Xform x, Vector2 p)
     {
+        if (!e.BlocksPointer) return null;
         var onCanvas = x.Map(rect);
         // A scroll area clips its children, so nothing outside it can be touched through it.
         if (e is ScrollAreaElement && !onCanvas.Contains(p)) return null;
@@ -32,7 +33,7 @@ public static class HitTest
     }
 
     /// <summary>Images (buttons, toggles and scroll areas among them) and sliders stop the pointer; texts and groups do not.</summary>
-    public static bool StopsPointer(Element e) => e.BlocksPointer && e is ImageElement or SliderElement;
+    public static bool StopsPointer(Element e) => e is ImageElement or SliderElement;
 
     /// <summary>The element itself or its nearest ancestor that reacts to a press.</summary>
     public static Element? PressTarget(Element? e)

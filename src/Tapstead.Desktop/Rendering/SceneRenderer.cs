@@ -1,6 +1,7 @@
 using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
+using Tapstead.Desktop.Text;
 using Tapstead.Platform;
 using Tapstead.Scene;
 using NVector2 = System.Numerics.Vector2;
@@ -20,7 +21,7 @@ public sealed class SceneRenderer : IDisposable
     const float ShadowLuminance = 0.55f;
     const float ShadowOffset = 1.5f, ShadowAlpha = 0.45f;
 
-    readonly FontSet fonts;
+    readonly GameFonts fonts;
     readonly SpriteCache sprites;
     readonly Dictionary<TextElement, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<GridLayoutElement, int> gridShapes = new(ReferenceEqualityComparer.Instance);
@@ -30,7 +31,7 @@ public sealed class SceneRenderer : IDisposable
     long frame;
     IDrawSink sink = null!;
 
-    public SceneRenderer(FontSet fonts, SpriteCache sprites)
+    public SceneRenderer(GameFonts fonts, SpriteCache sprites)
     {
         this.fonts = fonts;
         this.sprites = sprites;
@@ -120,7 +121,7 @@ public sealed class SceneRenderer : IDisposable
         float w = rect.W * scale, h = rect.H * scale;
         if (preserveAspect)
         {
-            if (!sprites.Art.TryGetSize(sprite, out float aw, out float ah)) return;
+            if (!sprites.TryGetSize(sprite, out float aw, out float ah)) return;
             float k = MathF.Min(rect.W / aw, rect.H / ah);
             float fw = aw * k / rect.W, fh = ah * k / rect.H;
             w *= fw; h *= fh;
@@ -133,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawSliced(string sprite, float border, in RectF rect, in RectF px, Color color)
     {
-        if (!sprites.Art.TryGetSize(sprite, out float aw, out float ah)) return;
+        if (!sprites.TryGetSize(sprite, out float aw, out float ah)) return;
         var tex = sprites.Get(sprite, (int)MathF.Round(aw * scale), (int)MathF.Round(ah * scale));
         if (tex == null) return;
         // Source borders in texture pixels, at most half the texture.
@@ -215,18 +216,18 @@ public sealed class SceneRenderer : IDisposable
         var color = Premultiply(Rgba.White, alpha, s.Interactable ? 1f : DisabledShade);
         float trackH = px.H * 0.5f;
         var track = new RectF(px.X, px.Y + (px.H - trackH) / 2, px.W, trackH);
-        DrawFree("slider_track", track, color);
+        DrawFree(Tapstead.Scene.Art.SliderTrack, track, color);
         float v = s.Normalized;
-        if (v > 0) DrawFree("slider_fill", track with { W = track.W * v }, color);
+        if (v > 0) DrawFree(Tapstead.Scene.Art.SliderFill, track with { W = track.W * v }, color);
         float knob = px.H;
-        DrawFree("slider_knob", new RectF(px.X + px.W * v - knob / 2, px.Y, knob, knob), color);
+        DrawFree(Tapstead.Scene.Art.Knob, new RectF(px.X + px.W * v - knob / 2, px.Y, knob, knob), color);
     }
 
     void DrawToggleKnob(ToggleElement t, in RectF px, float alpha)
     {
         float knob = px.H * 0.9f;
         float x = t.IsOn ? px.Right - knob - px.H * 0.05f : px.X + px.H * 0.05f;
-        DrawFree("slider_knob", new RectF(x, px.Y + (px.H - knob) / 2, knob, knob), Premultiply(Rgba.White, alpha, 1f));
+        DrawFree(Tapstead.Scene.Art.Knob, new RectF(x, px.Y + (px.H - knob) / 2, knob, knob), Premultiply(Rgba.White, alpha, 1f));
     }
 
     /// <summary>Art drawn at a pixel rectangle that has no element of its own.</summary>

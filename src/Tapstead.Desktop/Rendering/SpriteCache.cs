@@ -1,3 +1,4 @@
+using Tapstead.Desktop.Art;
 using Tapstead.Platform;
 
 namespace Tapstead.Desktop.Rendering;
@@ -13,31 +14,49 @@ public sealed class SpriteCache : IDisposable
 
     readonly record struct Key(string Name, int Width, int Height);
 
-    readonly ArtLibrary art;
+    readonly SvgArt art;
     readonly ITextureFactory textures;
+    readonly ILog log;
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly Dictionary<Key, SpriteTexture?> cache = new();
     readonly List<Key> expired = new();
     long frame;
 
-    public SpriteCache(ArtLibrary art, ITextureFactory textures)
+    public SpriteCache(SvgArt art, ITextureFactory textures, ILog log)
     {
         this.art = art;
         this.textures = textures;
+        this.log = log;
     }
 
-    public ArtLibrary Art => art;
     public int Count => cache.Count;
+
+    /// <summary>The piece's own size in art units (its view box); false when there is no such piece.</summary>
+    public bool TryGetSize(string name, out float width, out float height)
+    {
+        (width, height) = art.SizeOf(name);
+        if (width > 0 && height > 0) return true;
+        Report(name);
+        return false;
+    }
+
+    void Report(string name)
+    {
+        // Once per name: the scene keeps asking every frame.
+        if (reported.Add(name)) log.Error($"Art {name} is not in the art set; not drawn");
+    }
 
     /// <summary>The piece at exactly width × height pixels; null when it cannot be drawn.</summary>
     public SpriteTexture? Get(string name, int width, int height)
     {
-        width = Math.Clamp(width, 1, ArtLibrary.MaxSide);
-        height = Math.Clamp(height, 1, ArtLibrary.MaxSide);
+        width = Math.Clamp(width, 1, SvgArt.MaxSide);
+        height = Math.Clamp(height, 1, SvgArt.MaxSide);
         var key = new Key(name, width, height);
         if (!cache.TryGetValue(key, out var tex))
         {
-            var pixels = art.Rasterize(name, width, height);
-            tex = pixels == null ? null : new SpriteTexture(textures.Create(width, height, pixels), width, height);
+            var image = art.Rasterize(name, width, height);
+            if (image == null) Report(name);
+            tex = image == null ? null : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height);
             cache[key] = tex;
         }
         if (tex != null) tex.LastUsed = frame;
@@ -67,5 +86,9 @@ public sealed class SpriteCache : IDisposable
         cache.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        art.Dispose();
+    }
 }

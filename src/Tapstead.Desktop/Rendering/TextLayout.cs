@@ -1,5 +1,6 @@
 using System.Text;
 using FontStashSharp;
+using Tapstead.Desktop.Text;
 using Tapstead.Platform;
 
 namespace Tapstead.Desktop.Rendering;
@@ -31,7 +32,7 @@ public sealed class TextLayout
         && minSize == t.MinSize && maxSize == t.MaxSize && autoSize == t.AutoSize && wrap == t.Wrap && bold == t.Bold;
 
     /// <summary>Lays the text out for a box of w × h canvas units shown at s pixels per unit.</summary>
-    public void Build(TextElement t, float w, float h, float s, FontSet fonts, StringBuilder scratch)
+    public void Build(TextElement t, float w, float h, float s, GameFonts fonts, StringBuilder scratch)
     {
         value = t.Value; boxW = w; boxH = h; scale = s; fontSize = t.FontSize;
         minSize = t.MinSize; maxSize = t.MaxSize; autoSize = t.AutoSize; wrap = t.Wrap; bold = t.Bold;
@@ -60,17 +61,17 @@ public sealed class TextLayout
         Lay(px, pw, fonts, scratch);
     }
 
-    bool Fits(int px, float pw, float ph, FontSet fonts, StringBuilder scratch)
+    bool Fits(int px, float pw, float ph, GameFonts fonts, StringBuilder scratch)
     {
         Lay(px, pw, fonts, scratch);
         // Half a pixel of slack: a box sized to its text must not fail on rounding.
         return MaxWidth <= pw + 0.5f && LineCount * LineHeight <= ph + 0.5f;
     }
 
-    void Lay(int px, float pw, FontSet fonts, StringBuilder scratch)
+    void Lay(int px, float pw, GameFonts fonts, StringBuilder scratch)
     {
         Pixels = px;
-        Font = fonts.Get(bold, px);
+        Font = fonts.Get(px, bold);
         LineHeight = Font.LineHeight;
         LineCount = 0;
         MaxWidth = 0;

@@ -59,6 +59,13 @@ public sealed class GameFonts : IDisposable
     public DynamicSpriteFont Get(float size, bool isBold = false) =>
         (isBold ? bold : regular).GetFont(PixelSize(size));
 
+    /// <summary>Forgets every rasterised glyph: after a change of scale the old sizes are not shown again.</summary>
+    public void Reset()
+    {
+        regular.Reset();
+        if (!ReferenceEquals(bold, regular)) bold.Reset();
+    }
+
     public void Dispose()
     {
         if (!ReferenceEquals(bold, regular)) bold.Dispose();

@@ -27,7 +27,7 @@ public class Element
     public Vector4 StretchInset;
     /// <summary>Free-form tag for the host (e.g. a style name); the game never reads it.</summary>
     public string? Style;
-    /// <summary>Whether an image or control stops the pointer; floating feedback turns it off so taps reach what is under it.</summary>
+    /// <summary>False: neither it nor anything under it stops the pointer, so taps reach what lies beneath (floating feedback).</summary>
     public bool BlocksPointer = true;
     /// <summary>Bumped on any change the renderer may cache against.</summary>
     public int Version { get; protected set; }
