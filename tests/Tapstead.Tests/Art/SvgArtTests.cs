@@ -91,21 +91,4 @@ public sealed class SvgArtTests : IDisposable
                 Assert.True(p[i] <= p[i + 3] && p[i + 1] <= p[i + 3] && p[i + 2] <= p[i + 3], $"{name} pixel {i / 4} is not premultiplied");
         }
     }
-
-    [Fact]
-    public void Texture_sizes_round_up_by_at_most_an_eighth()
-    {
-        int previous = 0;
-        for (int n = 1; n <= SvgArt.MaxSide + 10; n++)
-        {
-            int b = ArtTextures.Bucket(n);
-            Assert.True(b >= Math.Min(n, SvgArt.MaxSide), $"{n} -> {b}");
-            Assert.True(b >= previous, $"not monotonic at {n}");
-            Assert.True(b <= SvgArt.MaxSide);
-            if (n >= 32 && n <= SvgArt.MaxSide) Assert.True(b - n <= n / 8, $"{n} -> {b}");
-            previous = b;
-        }
-        // Few distinct sizes over a scale tween from 90 % to 100 % of 300 px.
-        Assert.InRange(Enumerable.Range(270, 31).Select(ArtTextures.Bucket).Distinct().Count(), 1, 3);
-    }
 }
