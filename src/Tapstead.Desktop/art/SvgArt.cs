@@ -36,16 +36,20 @@ public sealed class SvgArt : IDisposable
         {
             string name = Path.GetFileNameWithoutExtension(file);
             var svg = new SKSvg();
-            SKPicture? picture = null;
-            try { picture = svg.Load(file); }
+            string? fault = null;
+            try
+            {
+                var picture = svg.Load(file);
+                if (picture == null) fault = "did not parse";
+                else if (!(picture.CullRect.Width > 0 && picture.CullRect.Height > 0)) fault = "has no size";
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException or ArgumentException)
             {
-                log.Error($"Cannot read art {name}: {e.Message}");
+                fault = "cannot be read: " + e.Message;
             }
-            if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            if (fault != null)
             {
-                if (picture != null) log.Error($"Art {name} has no size");
-                else log.Error($"Art {name} did not parse");
+                log.Error($"Art {name} {fault}");
                 svg.Dispose();
                 continue;
             }

@@ -24,7 +24,7 @@ public sealed class SvgArtTests : IDisposable
         Assert.True(art.Contains("good"));
         Assert.False(art.Contains("broken"));
         Assert.Equal(1, art.Count);
-        Assert.Contains(log.Lines, l => l.StartsWith("[error]") && l.Contains("broken"));
+        Assert.Single(log.Lines, l => l.StartsWith("[error]") && l.Contains("broken"));
         Assert.Null(art.Rasterize("broken", 8, 8));
     }
 
