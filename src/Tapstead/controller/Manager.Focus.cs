@@ -1,22 +1,48 @@
 using System.Globalization;
+using Tapstead.Platform;
+using Tapstead.Presentation;
 
 namespace Tapstead.Controller;
 
-// Stamps and saves on focus loss and quit; credits the time away on focus gain.
+/// <summary>What one focus gain credited: the span, and each stock's gain once its cap is applied.</summary>
+public readonly record struct TimeAwayCredit(double Seconds, double Wood, double Food, double Stone, double Gold);
+
+// Stamps and saves on focus loss, quit and every 30 s of play; credits the time away on focus gain.
 public sealed partial class Manager
 {
     /// <summary>Set only by the reset action: the closing game must not write the erased save back.</summary>
     public bool isReset;
 
-    string Stamp(DateTime t) => t.ToString(CultureInfo.CurrentCulture);
+    public const double AutosaveSeconds = 30;
+    /// <summary>Shorter absences are credited without the welcome-back pop-up.</summary>
+    public const double WelcomeBackSeconds = 60;
+
+    /// <summary>The welcome-back pop-up: child 1 is the frame with title, time away, four gain lines and hint.</summary>
+    public Element WelcomeBack_popup = null!;
+    public TextElement WelcomeTitleText = null!, WelcomeAwayText = null!, WelcomeHintText = null!;
+    public TextElement WelcomeFoodText = null!, WelcomeWoodText = null!, WelcomeStoneText = null!, WelcomeGoldText = null!;
+
+    /// <summary>The last credit given, for the pop-up and the tests; null before any.</summary>
+    public TimeAwayCredit? LastCredit { get; private set; }
+
+    double sinceAutosave;
+    long welcomeShownAt = -1;
+
+    WorldTimeAPI? TimeApi => WorldTimeAPI.Instance(runtime);
+
+    /// <summary>The network time once it has arrived, else the device clock.</summary>
+    DateTime CurrentTime() => TimeApi is { IsTimeLodaed: true } t ? t.GetCurrentDateTime() : platform.Clock.Now;
+
+    static string Stamp(DateTime t) => t.ToString(CultureInfo.CurrentCulture);
 
     public void OnApplicationFocus(bool hasFocus)
     {
+        sinceAutosave = 0;
         var s = myStats;
         if (!hasFocus)
         {
             if (isReset) return;
-            s.lastLogin = Stamp(platform.Clock.Now);
+            s.lastLogin = Stamp(CurrentTime());
             s.isFirstLogin = false;
             sm.Save();
             platform.Log.Info(s.lastLogin);
@@ -25,28 +51,107 @@ public sealed partial class Manager
         if (s.isFirstLogin)
         {
             s.firstLogin = Stamp(platform.Clock.Now);
+            if (TimeApi is { IsTimeLodaed: true } t) s.firstLogin = Stamp(t.GetCurrentDateTime());
             return;
         }
+        CreditTimeAway();
+    }
+
+    void CreditTimeAway()
+    {
+        var s = myStats;
+        // A stamp from another locale, or none at all, must not cost the player anything.
         if (!DateTime.TryParse(s.lastLogin, CultureInfo.CurrentCulture, DateTimeStyles.None, out var t0))
         {
             platform.Log.Error($"Cannot read the last stamp '{s.lastLogin}'; no time away credited");
             return;
         }
-        double secs = (float)(platform.Clock.Now - t0).TotalSeconds;
+        double secs = (float)(CurrentTime() - t0).TotalSeconds;
+        // A clock set back gives a negative span: credit nothing rather than take resources away.
         if (secs <= 0) return;
+
+        double wood = s.totalWood, food = s.totalFood, gold = s.totalGold, stone = s.totalStone;
         s.totalWood = Credit(s.totalWood, s.maxWood, s.autoWoodSec, s.woodMulti, secs);
         s.totalFood = Credit(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, secs);
         s.totalGold = Credit(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, secs);
         s.totalStone = Credit(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, secs);
+
+        var credit = new TimeAwayCredit(secs,
+            Gained(wood, s.totalWood, s.maxWood), Gained(food, s.totalFood, s.maxFood),
+            Gained(stone, s.totalStone, s.maxStone), Gained(gold, s.totalGold, s.maxGold));
+        LastCredit = credit;
+        if (secs >= WelcomeBackSeconds) ShowWelcomeBack(credit);
     }
 
+    // Nothing is clamped here; the next tick cuts every stock back to its cap.
     double Credit(double stock, double cap, double rate, double multi, double secs) =>
         stock < cap ? stock + rate * ((multi + myStats.adBonusSec) / 100 + 1) * secs : stock;
+
+    /// <summary>What the stock keeps of its credit once the next tick applies the cap.</summary>
+    static double Gained(double before, double after, double cap) => Math.Max(0, Math.Min(after, cap) - before);
 
     public void OnApplicationQuit()
     {
         if (isReset) return;
-        myStats.lastLogin = Stamp(platform.Clock.Now);
+        myStats.lastLogin = Stamp(CurrentTime());
         sm.Save();
+    }
+
+    /// <summary>
+    /// Per-frame while focused: every 30 s, stamps and saves as a focus loss does but leaves
+    /// <c>isFirstLogin</c> alone, so a crash loses at most 30 s and is not credited as time away.
+    /// </summary>
+    public void Autosave(float deltaTime)
+    {
+        sinceAutosave += deltaTime;
+        if (sinceAutosave < AutosaveSeconds) return;
+        sinceAutosave = 0;
+        if (isReset) return;
+        myStats.lastLogin = Stamp(CurrentTime());
+        sm.Save();
+    }
+
+    void ShowWelcomeBack(TimeAwayCredit c)
+    {
+        if (WelcomeBack_popup == null) return;
+        var table = platform.Localization.Table(myStats.languageSelected == 0 ? "en" : "pt-BR");
+        string T(string key) => table.TryGetValue(key, out var v) ? v : platform.Localization.Get(key);
+        string F(string key, string arg) => string.Format(CultureInfo.CurrentCulture, T(key), arg);
+
+        WelcomeTitleText.Value = T("save.welcome.title");
+        WelcomeAwayText.Value = F("save.welcome.away", AwayText(c.Seconds, T));
+        WelcomeFoodText.Value = F("save.welcome.food", NumberFormat.FormatNumber(c.Food));
+        WelcomeWoodText.Value = F("save.welcome.wood", NumberFormat.FormatNumber(c.Wood));
+        WelcomeStoneText.Value = F("save.welcome.stone", NumberFormat.FormatNumber(c.Stone));
+        WelcomeGoldText.Value = F("save.welcome.gold", NumberFormat.FormatNumber(c.Gold));
+        WelcomeHintText.Value = T("save.welcome.hint");
+        WelcomeBack_popup.SetActive(true);
+        welcomeShownAt = runtime.FrameCount;
+    }
+
+    /// <summary>The two largest whole units of the span: "2 hours and 5 minutes", "3 days", "45 seconds".</summary>
+    internal static string AwayText(double seconds, Func<string, string> text)
+    {
+        long total = (long)Math.Floor(Math.Min(seconds, long.MaxValue / 2.0));
+        long days = total / 86400, hours = total / 3600 % 24, minutes = total / 60 % 60, secs = total % 60;
+        string Unit(long n, string unit) =>
+            string.Format(CultureInfo.CurrentCulture, text(n == 1 ? $"save.time.{unit}" : $"save.time.{unit}s"), n);
+        (long, string)[] units = [(days, "day"), (hours, "hour"), (minutes, "minute"), (secs, "second")];
+        int first = Array.FindIndex(units, u => u.Item1 > 0);
+        if (first < 0) first = units.Length - 1;
+        string head = Unit(units[first].Item1, units[first].Item2);
+        if (first + 1 >= units.Length || units[first + 1].Item1 == 0) return head;
+        return string.Format(CultureInfo.CurrentCulture, text("save.time.join"), head, Unit(units[first + 1].Item1, units[first + 1].Item2));
+    }
+
+    /// <summary>
+    /// Per-frame: the first press after the pop-up opened closes it. The first frame's press is
+    /// the click that gave the window its focus, before the pop-up was on screen: it does not count.
+    /// </summary>
+    public void WelcomeBackStep(float deltaTime)
+    {
+        if (WelcomeBack_popup != null && WelcomeBack_popup.ActiveSelf && runtime.Pointer.DownThisFrame
+            && runtime.FrameCount > welcomeShownAt)
+            WelcomeBack_popup.SetActive(false);
     }
 }

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Tapstead.Platform;
+
+namespace Tapstead.Controller;
+
+/// <summary>The answer of the time service: only its <c>datetime</c> member is read.</summary>
+public sealed record TimeData(string datetime);
+
+/// <summary>
+/// Asks the network time service for the current time once per launch. Until an answer is in
+/// hand (and for the whole launch when the fetch fails) the device clock is used.
+/// </summary>
+public sealed partial class WorldTimeAPI
+{
+    // One fetcher per application. The slot is keyed by the application's runtime rather than
+    // held in a process-wide static, so games running side by side (tests, benchmarks) never share one.
+    static readonly ConditionalWeakTable<SceneRuntime, WorldTimeAPI> instances = new();
+
+    public static WorldTimeAPI? Instance(SceneRuntime application) =>
+        instances.TryGetValue(application, out var w) ? w : null;
+
+    public const string ApiPath = "/api/ip";
+
+    public string API_URL;
+    public bool IsTimeLodaed { get; private set; }
+    public DateTime _currentDateTime;
+    /// <summary>Time since start when <see cref="_currentDateTime"/> was taken.</summary>
+    double takenAt;
+
+    /// <summary>A later copy that found the slot taken: it does nothing.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The whole request, connection to last byte, must fit in this.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>An answer is a few hundred bytes; anything far larger is not one.</summary>
+    public int MaxBodyBytes { get; set; } = 64 * 1024;
+
+    readonly PlatformServices platform;
+    readonly SceneRuntime runtime;
+
+    public WorldTimeAPI(PlatformServices platform, SceneRuntime runtime)
+    {
+        this.platform = platform;
+        this.runtime = runtime;
+        API_URL = platform.Settings.timeApiUrl.TrimEnd('/') + ApiPath;
+        _currentDateTime = platform.Clock.Now;
+        takenAt = platform.Clock.SinceStart;
+    }
+
+    /// <summary>Creation step: claim the single-instance slot, or stand down.</summary>
+    public void Awake()
+    {
+        if (!instances.TryAdd(runtime, this) && Instance(runtime) != this) IsDestroyed = true;
+    }
+
+    /// <summary>Start step: the one fetch of this launch.</summary>
+    public void Start()
+    {
+        if (IsDestroyed) return;
+        runtime.Routines.Start(GetRealDateTimeFromAPI());
+    }
+
+    /// <summary>The network time plus the time since it arrived (not since the application started).</summary>
+    public DateTime GetCurrentDateTime() => _currentDateTime.AddSeconds(platform.Clock.SinceStart - takenAt);
+
+    public IEnumerable<Wait?> GetRealDateTimeFromAPI()
+    {
+        platform.Log.Info("getting real datetime...");
+        bool done = false;
+        var queue = runtime.MainQueue;
+        queue.BeginRequest();
+        string url = API_URL;
+        var timeout = Timeout;
+        int maxBody = MaxBodyBytes;
+        _ = Task.Run(async () =>
+        {
+            Answer answer;
+            try
+            {
+                answer = await FetchAsync(url, timeout, maxBody).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                answer = Answer.Failed(e.Message);
+            }
+            // The result is applied on the main thread, between frames.
+            queue.Complete(() =>
+            {
+                Apply(answer);
+                done = true;
+            });
+        });
+        yield return Wait.For(() => done);
+    }
+
+    void Apply(Answer answer)
+    {
+        if (answer.Time is DateTime t)
+        {
+            _currentDateTime = t;
+            takenAt = platform.Clock.SinceStart;
+            IsTimeLodaed = true;
+            platform.Log.Info("Success.");
+        }
+        else
+        {
+            platform.Log.Error("Error: " + answer.Error);
+        }
+    }
+
+    readonly record struct Answer(DateTime? Time, string? Error)
+    {
+        public static Answer Failed(string error) => new(null, error);
+    }
+
+    static async Task<Answer> FetchAsync(string url, TimeSpan timeout, int maxBody)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return Answer.Failed($"'{url}' is not an http address");
+
+        using var cts = new CancellationTokenSource(timeout);
+        // No redirects: the configured address is the only one the game requests.
+        using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeout };
+        using var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return Answer.Failed($"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength > maxBody)
+                return Answer.Failed($"the answer is larger than {maxBody} bytes");
+
+            await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            var buffer = new byte[maxBody + 1];
+            int length = 0, n;
+            while (length < buffer.Length && (n = await body.ReadAsync(buffer.AsMemory(length), cts.Token).ConfigureAwait(false)) > 0)
+                length += n;
+            if (length > maxBody)
+                return Answer.Failed($"the answer is larger than {maxBody} bytes");
+
+            var data = ReadTimeData(buffer.AsMemory(0, length));
+            if (data == null) return Answer.Failed("the answer is not a JSON object with a text datetime");
+            var time = ParseDateTime(data.datetime);
+            if (time == null) return Answer.Failed($"cannot read the datetime '{data.datetime}'");
+            return new Answer(time, null);
+        }
+        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        {
+            return Answer.Failed($"no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        }
+    }
+
+    /// <summary>The body as <see cref="TimeData"/>, or null unless it is a JSON object with a text <c>datetime</c>.</summary>
+    public static TimeData? ReadTimeData(ReadOnlyMemory<byte> json)
+    {
+        try
+        {
+            // Parse, not ParseValue: text after the object makes the whole answer invalid.
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            if (!doc.RootElement.TryGetProperty("datetime", out var v) || v.ValueKind != JsonValueKind.String) return null;
+            return new TimeData(v.GetString()!);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}", RegexOptions.CultureInvariant)]
+    private static partial Regex DatePattern();
+
+    [GeneratedRegex(@"\d{2}:\d{2}:\d{2}", RegexOptions.CultureInvariant)]
+    private static partial Regex TimePattern();
+
+    /// <summary>
+    /// The service's ISO text as its wall-clock time to the second; the fraction and the zone are
+    /// dropped. Null when the text does not hold an ISO date at its start and a time of day.
+    /// </summary>
+    public static DateTime? ParseDateTime(string datetime)
+    {
+        var date = DatePattern().Match(datetime);
+        var time = TimePattern().Match(datetime);
+        if (!date.Success || !time.Success) return null;
+        string joined = string.Format(CultureInfo.InvariantCulture, "{0} {1}", date.Value, time.Value);
+        // Parsed as ISO whatever the device's locale: a locale's own calendar must not reinterpret the year.
+        return DateTime.TryParseExact(joined, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
+            ? t : null;
+    }
+}
