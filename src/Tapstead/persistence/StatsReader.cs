@@ -47,8 +47,9 @@ public static class StatsReader
                     default: f.SetText!(s, root.GetString(f.Name)); break;
                 }
             }
-            catch (Exception e) when (e is InvalidOperationException or InvalidCastException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Values are resolved lazily: a bad reference or a member of another type surfaces here.
                 throw new SaveFormatException($"member {f.Name}: {e.Message}", e);
             }
         }
