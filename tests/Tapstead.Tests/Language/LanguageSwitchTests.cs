@@ -95,6 +95,26 @@ public sealed class LanguageSwitchTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_chose_portuguese_starts_again_in_portuguese()
+    {
+        var first = Started(fx.Platform(new SilentAudio()));
+        new ScriptDriver(first).Execute("press FlagBrasil", 1);
+        first.Frame();
+        first.Quit();
+
+        // The next start's localisation facility begins on English of its own accord.
+        var p = fx.Platform(new SilentAudio());
+        Assert.Equal("en", p.Localization.Selected.Code);
+        var again = Started(p);
+
+        Assert.Equal(1, again.Scene.Manager.myStats.languageSelected);
+        Assert.Equal((false, true), (again.Scene.LocalizationManager.usa!.ActiveSelf, again.Scene.LocalizationManager.brasil!.ActiveSelf));
+        var pt = p.Localization.Table("pt-BR");
+        Assert.All(FixedTexts(again), t => Assert.Equal(pt[t.LocKey!], t.Value));
+        Assert.Contains(FixedTexts(again), t => t.Value != p.Localization.Table("en")[t.LocKey!]);
+    }
+
+    [Fact]
     public void The_operations_are_reachable_by_name_for_the_script_driver()
     {
         var session = Started(fx.Platform(new SilentAudio()));

@@ -104,6 +104,22 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void With_no_sound_device_nothing_is_rendered_and_every_entry_still_gets_a_voice()
+    {
+        var audio = new RecordingAudio(available: false);
+        var som = Player(fx.Platform(audio));
+        int renders = 0;
+        som.ClipSource = () => { renders++; return [SoundFixture.Clip("Axe")]; };
+
+        som.Awake();
+        som.Play("Axe");
+
+        Assert.Equal(0, renders);
+        Assert.Equal(som.sounds.Length, audio.Voices.Count);
+        Assert.All(audio.Voices, v => Assert.Null(v.Clip));
+    }
+
+    [Fact]
     public void The_effects_slider_sets_every_entry_but_the_music_and_is_stored()
     {
         var audio = new RecordingAudio();

@@ -43,7 +43,8 @@ public sealed class SoundManager
 
     void AttachClips()
     {
-        if (ClipSource == null) return;
+        // Without a device nothing would hear them; the output has already said why.
+        if (ClipSource == null || !platform.Audio.Available) return;
         var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var c in ClipSource()) byName.TryAdd(c.Name, c);
         foreach (var s in sounds)
