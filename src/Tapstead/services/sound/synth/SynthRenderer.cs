@@ -1,0 +1,128 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tapstead.Platform;
+
+namespace Tapstead.Services.Sound.Synth;
+
+/// <summary>Turns a <see cref="ClipDescription"/> into 16-bit PCM. The one interpreter of every clip.</summary>
+public static class SynthRenderer
+{
+    const int BlockSize = 256;
+
+    public static AudioClip Render(ClipDescription clip)
+    {
+        int length = SampleCount(clip);
+        var mix = ArrayPool<float>.Shared.Rent(length);
+        try
+        {
+            var span = mix.AsSpan(0, length);
+            Mix(clip, span);
+            var samples = new short[length];
+            Quantise(span, clip.PeakDb, samples);
+            return new AudioClip(clip.Name, samples, clip.SampleRate);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(mix);
+        }
+    }
+
+    internal static int SampleCount(ClipDescription clip) => (int)Math.Round(clip.Length * clip.SampleRate);
+
+    /// <summary>Renders the clip at its natural level, before normalising, into <paramref name="mix"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Mix(ClipDescription clip, Span<float> mix)
+    {
+        if (clip.Loop && clip.Echo is not null)
+            throw new NotSupportedException($"{clip.Name}: echo runs in place and cannot wrap a loop; use reverb");
+        mix.Clear();
+        for (int n = 0; n < clip.Notes.Count; n++)
+        {
+            var note = clip.Notes[n];
+            var layers = note.Instrument.Layers;
+            for (int l = 0; l < layers.Length; l++)
+                RenderLayer(mix, clip, note, layers[l], NoiseSeed(clip.Seed, n, l));
+        }
+        if (clip.Echo is { } echo) ApplyEcho(mix, echo, clip.SampleRate);
+        if (clip.Reverb is { } reverb) RoomReverb.Apply(mix, reverb, clip.SampleRate, clip.Loop);
+        if (!clip.Loop) FadeOut(mix, (int)(clip.FadeOut * clip.SampleRate));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void RenderLayer(Span<float> mix, ClipDescription clip, in Note note, Layer layer, uint seed)
+    {
+        int rate = clip.SampleRate, length = mix.Length;
+        // A partial above Nyquist would fold back as an unrelated low tone: leave it out.
+        if (layer.Wave != Wave.Noise && note.Frequency * layer.Ratio * Math.Max(1, layer.GlideTo) >= rate * 0.45f) return;
+        long first = (long)Math.Round((note.Time + layer.Delay) * rate);
+        var envelope = new EnvelopeRun(layer.Envelope, note.Length - layer.Delay, rate);
+        int count = envelope.Length;
+        int pos;
+        if (clip.Loop)
+        {
+            // Anything past the end lands on the start: the loop is a circle.
+            pos = (int)(((first % length) + length) % length);
+        }
+        else
+        {
+            if (first < 0 || first >= length) return;
+            pos = (int)first;
+            count = Math.Min(count, length - pos);
+        }
+
+        var osc = new Oscillator(layer, note.Frequency, rate, seed);
+        var filter = layer.Filter is { } f ? new FilterRun(f, note.Frequency, rate) : default;
+        bool filtered = layer.Filter is not null;
+        float gain = layer.Gain * note.Velocity;
+        Span<float> block = stackalloc float[BlockSize];
+        int width = Vector<float>.Count;
+        while (count > 0)
+        {
+            int n = Math.Min(count, BlockSize);
+            // A layer's last block is rounded up to whole vectors; what it runs past is never mixed.
+            var part = block[..Math.Min(BlockSize, (n + width - 1) / width * width)];
+            osc.Fill(part);
+            if (filtered) filter.Process(part);
+            envelope.Apply(part, gain);
+
+            // At the end of a loop the block carries on from the start.
+            int toEnd = Math.Min(n, length - pos);
+            Kernels.Add(part[..toEnd], mix.Slice(pos, toEnd));
+            if (toEnd < n) Kernels.Add(part[toEnd..n], mix[..(n - toEnd)]);
+            pos = (pos + n) % length;
+            count -= n;
+        }
+    }
+
+    static void ApplyEcho(Span<float> mix, Echo echo, int rate)
+    {
+        int delay = Math.Max(1, (int)(echo.Delay * rate));
+        var damping = new OnePole(echo.Damping);
+        // In place: a sample already carrying earlier repeats feeds the next one.
+        for (int i = delay; i < mix.Length; i++)
+            mix[i] += echo.Feedback * damping.Process(mix[i - delay]);
+    }
+
+    static void FadeOut(Span<float> mix, int samples)
+    {
+        samples = Math.Min(samples, mix.Length);
+        var tail = mix[^samples..];
+        for (int i = 0; i < samples; i++) tail[i] *= (float)(samples - 1 - i) / samples;
+    }
+
+    /// <summary>Scales the loudest sample to <paramref name="peakDb"/> and converts, clamping as a last guard.</summary>
+    internal static void Quantise(ReadOnlySpan<float> mix, float peakDb, Span<short> output)
+    {
+        float peak = Kernels.Peak(mix);
+        float gain = peak > 0 ? MathF.Pow(10, peakDb / 20) / peak * short.MaxValue : 0;
+        Kernels.ToPcm(mix, gain, output);
+    }
+
+    static uint NoiseSeed(uint clipSeed, int note, int layer)
+    {
+        uint h = clipSeed * 0x9E3779B1u ^ (uint)note * 0x85EBCA6Bu ^ (uint)layer * 0xC2B2AE35u;
+        h ^= h >> 16; h *= 0x7FEB352Du; h ^= h >> 15;
+        return h;
+    }
+}
