@@ -47,21 +47,21 @@ internal static class BackgroundTune
         // A': the melody varies and a harp starts rolling underneath.
         s.Pads(8, ChordsA, Instruments.Pad, 0.16f);
         s.Bass(8, ChordsA, Instruments.Bass, 0.3f);
-        s.Arpeggio(8, ChordsA, Rolling, Instruments.Pluck, 0.16f);
+        s.Arpeggio(8, ChordsA, Rolling, Instruments.Pluck, 0.45f);
         s.Melody(8, MelodyA2, Instruments.Flute, 0.45f);
 
         // B: relative minor, a rounder voice, the harp slows to a walk.
         s.Pads(16, ChordsB, Instruments.Pad, 0.13f);
         s.Bass(16, ChordsB, Instruments.Bass, 0.27f);
-        s.Arpeggio(16, ChordsB, Walking, Instruments.Pluck, 0.18f);
+        s.Arpeggio(16, ChordsB, Walking, Instruments.Pluck, 0.55f);
         s.Melody(16, MelodyB, Instruments.Ocarina, 0.42f);
 
         // A'': home again, with bells doubling the first phrase an octave up.
         s.Pads(24, ChordsA3, Instruments.Pad, 0.16f);
         s.Bass(24, ChordsA3, Instruments.Bass, 0.3f);
-        s.Arpeggio(24, ChordsA3, Rolling, Instruments.Pluck, 0.14f);
+        s.Arpeggio(24, ChordsA3, Rolling, Instruments.Pluck, 0.4f);
         s.Melody(24, MelodyA3Opening, Instruments.Flute, 0.45f);
-        s.Melody(24, MelodyA3Opening, Instruments.Bell, 0.07f, transpose: 12);
+        s.Melody(24, MelodyA3Opening, Instruments.Bell, 0.12f, transpose: 12);
         s.Melody(28, MelodyA3Close, Instruments.Flute, 0.45f);
 
         return new ClipDescription("Background", 22050, Bars * s.BarSeconds, s.Notes)

@@ -22,10 +22,12 @@ internal static class Instruments
             Filter = new Filter(FilterKind.LowPass, 3, Q: 0.7f, KeyTracked: true),
         });
 
-    /// <summary>Harp-like: a soft triangle string with a brighter octave that dies away first.</summary>
+    /// <summary>Harp-like: a soft triangle string whose upper harmonics die away first, as a plucked string's do.</summary>
     public static readonly Instrument Pluck = new("pluck",
         new Layer { Wave = Wave.Triangle, Gain = 0.7f, Envelope = Envelope.Strike(0.003f, 0.9f) },
-        new Layer { Ratio = 2, Gain = 0.3f, Envelope = Envelope.Strike(0.002f, 0.3f) });
+        new Layer { Ratio = 2, Gain = 0.3f, Envelope = Envelope.Strike(0.002f, 0.3f) },
+        new Layer { Ratio = 3, Gain = 0.15f, Envelope = Envelope.Strike(0.002f, 0.15f) },
+        new Layer { Ratio = 4, Gain = 0.08f, Envelope = Envelope.Strike(0.002f, 0.08f) });
 
     /// <summary>One soft triangle per chord tone, swelling in and fading slowly under everything.</summary>
     public static readonly Instrument Pad = new("pad",
