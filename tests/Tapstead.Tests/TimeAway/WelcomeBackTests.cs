@@ -1,0 +1,94 @@
+using Tapstead.Controller;
+
+namespace Tapstead.Tests.TimeAway;
+
+public class WelcomeBackTests
+{
+    static TestGame Returned(int language, double seconds)
+    {
+        var g = Games.WithTimeService();
+        var s = g.Stats;
+        s.languageSelected = language;
+        (s.autoWoodSec, s.autoFoodSec, s.autoGoldSec, s.autoStoneSec) = (1, 1, 1, 0);
+        (s.totalWood, s.totalFood, s.totalGold) = (999, 1000, 0);
+        g.Away(seconds);
+        return g;
+    }
+
+    static string[] Texts(Manager m) =>
+    [
+        m.WelcomeTitleText.Value, m.WelcomeAwayText.Value, m.WelcomeFoodText.Value, m.WelcomeWoodText.Value,
+        m.WelcomeStoneText.Value, m.WelcomeGoldText.Value, m.WelcomeHintText.Value,
+    ];
+
+    [Fact]
+    public void After_a_minute_or_more_the_pop_up_lists_the_time_away_and_each_gain_after_the_cap()
+    {
+        using var g = Returned(0, 7260);
+        Assert.True(g.Manager.WelcomeBack_popup.ActiveInHierarchy);
+        Assert.Equal(
+            ["Welcome back!", "You were away for 2 hours and 1 minute. Your village kept working:", "Food +0", "Wood +1", "Stone +0", "Gold +1K",
+                "Tap anywhere to continue"],
+            Texts(g.Manager));
+    }
+
+    [Fact]
+    public void In_Portuguese_when_the_language_is_not_English()
+    {
+        using var g = Returned(1, 90061);
+        Assert.Equal(
+            ["Bem-vindo de volta!", "Você ficou fora por 1 dia e 1 hora. Sua vila continuou trabalhando:", "Comida +0", "Madeira +1", "Pedra +0",
+                "Ouro +1K", "Toque em qualquer lugar para continuar"],
+            Texts(g.Manager));
+    }
+
+    [Fact]
+    public void Shorter_absences_are_credited_without_it()
+    {
+        using var g = Returned(0, 59);
+        Assert.Equal(59, g.Manager.LastCredit!.Value.Seconds);
+        Assert.False(g.Manager.WelcomeBack_popup.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_next_press_closes_it_but_not_the_click_that_brought_the_focus_back()
+    {
+        using var g = Returned(0, 600);
+        var popup = g.Manager.WelcomeBack_popup;
+        var pointer = g.Session.Scene.Runtime.Pointer;
+        pointer.DownThisFrame = true;
+        g.Frame();
+        Assert.True(popup.ActiveSelf);
+        g.Frame();
+        Assert.True(popup.ActiveSelf);
+        pointer.DownThisFrame = true;
+        g.Frame();
+        Assert.False(popup.ActiveSelf);
+
+        g.Away(600);
+        Assert.True(popup.ActiveSelf);
+        Assert.True(((Tapstead.Platform.ButtonElement)g.Scene.FindPath("WelcomeBack_popup/0")!).Press());
+        Assert.False(popup.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.4, "0 seconds", "0 segundos")]
+    [InlineData(1, "1 second", "1 segundo")]
+    [InlineData(45.9, "45 seconds", "45 segundos")]
+    [InlineData(60, "1 minute", "1 minuto")]
+    [InlineData(61, "1 minute and 1 second", "1 minuto e 1 segundo")]
+    [InlineData(7200, "2 hours", "2 horas")]
+    [InlineData(7322, "2 hours and 2 minutes", "2 horas e 2 minutos")]
+    [InlineData(86400 + 59, "1 day", "1 dia")]
+    [InlineData(3 * 86400 + 3600, "3 days and 1 hour", "3 dias e 1 hora")]
+    [InlineData(315_569_520, "3652 days and 10 hours", "3652 dias e 10 horas")]
+    public void Time_away_reads_as_its_two_largest_units(double seconds, string english, string portuguese)
+    {
+        using var g = Games.WithTimeService();
+        foreach (var (code, expected) in new[] { ("en", english), ("pt-BR", portuguese) })
+        {
+            var table = g.Platform.Localization.Table(code);
+            Assert.Equal(expected, Manager.AwayText(seconds, k => table[k]));
+        }
+    }
+}
