@@ -93,7 +93,7 @@ public sealed partial class GameScene
     {
         var flag = Register(At(row, Btn(name, sprite, slice: 0), x, 0, 96, 64));
         flag.PreserveAspect = true;
-        var chosen = At(flag, Pic("Chosen", Art.IconCheck), 68, 36, 32, 32);
+        var chosen = At(flag, Pic("Chosen", Art.IconCheck), 62, 30, 32, 32);
         Bind(flag, controllerOp);
         Bind(flag, localeOp);
         // The mark follows the press, so the pop-up shows the choice at once.

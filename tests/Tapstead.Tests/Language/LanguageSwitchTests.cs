@@ -52,6 +52,7 @@ public sealed class LanguageSwitchTests : IDisposable
         SceneSections.Build(session, "BuildSettingsLanguage");
         session.Start();
         session.Frame();
+        SceneSections.OpenSettings(session);
         return session;
     }
 

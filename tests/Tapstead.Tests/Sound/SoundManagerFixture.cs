@@ -74,4 +74,10 @@ static class SceneSections
         method.Invoke(session.Scene, [container]);
         return container;
     }
+
+    /// <summary>Opens the settings pop-up with its gear, as a player does, where the scene has one.</summary>
+    public static void OpenSettings(GameSession session)
+    {
+        if (session.Scene.Find("SettingsButton") is ButtonElement gear) Assert.True(gear.Press());
+    }
 }

@@ -19,6 +19,12 @@ public sealed class SoundManagerSceneTests : IDisposable
         return session;
     }
 
+    static void StartAndOpen(GameSession session)
+    {
+        session.Start();
+        SceneSections.OpenSettings(session);
+    }
+
     [Fact]
     public void The_scene_has_one_entry_per_name_and_the_controller_start_up_starts_the_looping_music_once()
     {
@@ -40,7 +46,7 @@ public sealed class SoundManagerSceneTests : IDisposable
     {
         var audio = new RecordingAudio();
         var session = Session(audio);
-        session.Start();
+        StartAndOpen(session);
         var scene = session.Scene;
 
         var music = (SliderElement)scene.Find("MusicSlider")!;
@@ -67,7 +73,7 @@ public sealed class SoundManagerSceneTests : IDisposable
     public void With_no_sound_device_the_sliders_move_and_are_kept_and_a_later_start_restores_them()
     {
         var session = Session(new SilentAudio());
-        session.Start();
+        StartAndOpen(session);
         var driver = new ScriptDriver(session);
         driver.Execute("slider MusicSlider 0.6", 1);
         driver.Execute("slider EffectsSlider 0.1", 2);
