@@ -78,24 +78,24 @@ public class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundBankFixt
     }
 
     [Fact]
-    public void MusicDoesNotRepeatItselfWithinTheLoop()
+    public void NoFourBarsOfTheTuneArePlayedTwice()
     {
-        var music = bank.Get("Background");
-        var s = music.Samples;
-        // Compare every 8 s stretch with the same stretch a whole number of seconds later: a tune
-        // that tiles one short phrase would match itself almost exactly somewhere.
-        int rate = music.SampleRate, span = 8 * rate;
-        for (int shift = rate; shift + span <= s.Length; shift += rate / 4)
-        {
-            double diff = 0, energy = 0;
-            for (int i = 0; i < span; i++)
-            {
-                double a = s[i], b = s[i + shift];
-                diff += (a - b) * (a - b);
-                energy += a * a;
-            }
-            Assert.True(diff > 0.2 * energy, $"the first 8 s recur {shift / (double)rate:F2} s later");
-        }
+        var tune = SoundBank.Clips.Single(c => c.Name == "Background");
+        const double bar = BackgroundTune.BarSeconds;
+        Assert.Equal(BackgroundTune.Bars, (int)Math.Round(tune.Length / bar));
+
+        // A bar is everything that starts in it: which instrument, when, at what pitch.
+        var bars = Enumerable.Range(0, BackgroundTune.Bars).Select(b => string.Join(";", tune.Notes
+            .Where(n => (int)Math.Floor(n.Time / bar + 1e-9) == b)
+            .Select(n => $"{n.Instrument.Name}@{n.Time - b * bar:F3}:{n.Frequency:F1}")
+            .Order())).ToArray();
+        Assert.All(bars, b => Assert.NotEmpty(b));
+
+        // Four-bar stretches all round the loop, the seam included.
+        var stretches = Enumerable.Range(0, bars.Length)
+            .Select(i => string.Join("|", Enumerable.Range(i, 4).Select(k => bars[k % bars.Length])))
+            .ToArray();
+        Assert.Equal(stretches.Length, stretches.Distinct().Count());
     }
 
     [Fact]

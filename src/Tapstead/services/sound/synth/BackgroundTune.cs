@@ -8,7 +8,9 @@ namespace Tapstead.Services.Sound.Synth;
 internal static class BackgroundTune
 {
     const double Tempo = 108;
-    const int Bars = 32;
+    const int BeatsPerBar = 4;
+    public const int Bars = 32;
+    public const double BarSeconds = BeatsPerBar * 60 / Tempo;
 
     const string ChordsA = "G | Em | C | D | G | Em | C D | G";
     const string ChordsB = "Em | C | G | D | Em | C | Am | D";
@@ -37,7 +39,7 @@ internal static class BackgroundTune
 
     static ClipDescription Build()
     {
-        var s = new Score(Tempo);
+        var s = new Score(Tempo, BeatsPerBar);
 
         // A: melody over pad and bass alone.
         s.Pads(0, ChordsA, Instruments.Pad, 0.16f);
@@ -64,7 +66,7 @@ internal static class BackgroundTune
         s.Melody(24, MelodyA3Opening, Instruments.Bell, 0.12f, transpose: 12);
         s.Melody(28, MelodyA3Close, Instruments.Flute, 0.45f);
 
-        return new ClipDescription("Background", 22050, Bars * s.BarSeconds, s.Notes)
+        return new ClipDescription("Background", 22050, Bars * BarSeconds, s.Notes)
         {
             Loop = true,
             PeakDb = -12,

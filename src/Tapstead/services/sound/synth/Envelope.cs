@@ -19,7 +19,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 /// <summary>Runs an <see cref="Envelope"/> over successive blocks, with no per-sample transcendental maths.</summary>
 internal struct EnvelopeRun
 {
-    // Rendering stops once a release has fallen 80 dB: far below one 16-bit step at our peak levels.
+    // A layer stops once it has fallen 80 dB: about one 16-bit step even for a layer at full level.
     const float EndOverT60 = 4f / 3f;
 
     readonly int attackEnd, releaseStart;

@@ -6,8 +6,9 @@ public enum FilterKind { LowPass, HighPass, BandPass }
 
 /// <summary>
 /// A resonant filter whose cutoff glides exponentially from <see cref="From"/> to <see cref="To"/>
-/// over <see cref="Glide"/> seconds. With <see cref="KeyTracked"/> the cutoffs are multiples of the
-/// note's frequency, so a timbre stays the same across the keyboard.
+/// over <see cref="Glide"/> seconds (a <see cref="To"/> of 0 holds it at <see cref="From"/>). With
+/// <see cref="KeyTracked"/> the cutoffs are multiples of the note's frequency, so a timbre stays the
+/// same across the keyboard.
 /// </summary>
 public sealed record Filter(FilterKind Kind, float From, float To = 0, float Glide = 0, float Q = 0.707f, bool KeyTracked = false)
 {

@@ -5,7 +5,6 @@ namespace Tapstead.Services.Sound.Synth;
 /// <summary>
 /// One waveform at a gliding, optionally vibrating pitch. Phase runs 0..1 per cycle; pulse and saw
 /// are band-limited with polyBLEP so high notes at 22 kHz do not fold back into harsh aliases.
-/// Blocks are multiples of the SIMD width except a layer's last, so a chunk never splits a vector.
 /// </summary>
 internal struct Oscillator
 {
