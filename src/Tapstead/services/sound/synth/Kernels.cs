@@ -14,7 +14,6 @@ internal static class Kernels
     const MethodImplOptions Hot = MethodImplOptions.AggressiveOptimization;
     const float TwoPi = 2 * MathF.PI;
 
-    
     static readonly Vector<float> Lanes = BuildLanes();
 
     /// <summary>x[i] = frac(start + i·step), for a steady pitch over a short run.</summary>
