@@ -1,0 +1,248 @@
+using System.Globalization;
+using Tapstead.Platform;
+using Tapstead.Presentation;
+using Tapstead.State;
+
+namespace Tapstead.Controller;
+
+// The construction page: one panel per building, redrawn every frame while the page is open.
+public sealed partial class Manager
+{
+    public Element GameCont_Towncenter = null!, GameCont_Lumbermill = null!, GameCont_Farm = null!, GameCont_Quarry = null!,
+        GameCont_Mine = null!, GameCont_Warehouse = null!, GameCont_Toolshop = null!, GameCont_Temple = null!,
+        GameCont_Market = null!, GameCont_University = null!, GameCont_Adhouse = null!;
+
+    /// <summary>The price of the next level of the panel being drawn; only meaningful within that draw.</summary>
+    public double minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock;
+
+    public const int UniversityMax = 20, MarketMax = 10, TempleMax = 200, ToolshopMax = 6;
+
+    readonly Dictionary<Element, ConstructionPanel> panelViews = new();
+
+    CachedString warehouseDesc, toolshopDesc, templeDesc, marketDesc, universityDesc, towncenterDesc,
+        lumbermillDesc, mineDesc, quarryDesc, farmDesc;
+
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>The view of a panel of the scene; built on first use.</summary>
+    public ConstructionPanel PanelView(Element panel)
+    {
+        if (!panelViews.TryGetValue(panel, out var view))
+        {
+            view = new ConstructionPanel(panel);
+            panelViews.Add(panel, view);
+        }
+        return view;
+    }
+
+    enum Outcome { Offer, Lock, Maximum }
+
+    /// <summary>Draws one panel: description, level, the four prices or the lock reason or the maximum, and the button.</summary>
+    public void ConstructionTextUpdate(Element FatherGameCont, ConstructionEnum resource, string descriptionText, int buildLevel)
+    {
+        var s = myStats;
+        var p = PanelView(FatherGameCont);
+        bool pt = s.languageSelected != 0;
+        int town = s.towncenterUpgradeLevel;
+
+        minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
+        p.Description.Value = descriptionText;
+
+        var outcome = Outcome.Offer;
+        int lockLevel = 0;
+        switch (resource)
+        {
+            case ConstructionEnum.UNIVERSITY:
+                if (s.universityUpgradeLevel >= UniversityMax) outcome = Outcome.Maximum;
+                else if (buildLevel == 10) { if (town < 60) (outcome, lockLevel) = (Outcome.Lock, 60); }
+                else if (buildLevel >= 11) { if (town < buildLevel + 50) (outcome, lockLevel) = (Outcome.Lock, town + 1); }
+                else if (town < buildLevel + 5) (outcome, lockLevel) = (Outcome.Lock, town + 1);
+                break;
+            case ConstructionEnum.MARKET:
+                if (s.marketUpgradeLevel >= MarketMax) outcome = Outcome.Maximum;
+                else if (town < Constantes.MIN_TOWN_MARKET[buildLevel]) (outcome, lockLevel) = (Outcome.Lock, Constantes.MIN_TOWN_MARKET[buildLevel]);
+                break;
+            case ConstructionEnum.TOOLSHOP:
+                if (s.toolshopUpgradeLevel >= ToolshopMax) outcome = Outcome.Maximum;
+                else if (town < Constantes.MIN_TOWN_TOOL[buildLevel]) (outcome, lockLevel) = (Outcome.Lock, Constantes.MIN_TOWN_TOOL[buildLevel]);
+                break;
+            case ConstructionEnum.TEMPLE:
+                if (s.templeUpgradeLevel >= TempleMax) outcome = Outcome.Maximum;
+                break;
+        }
+
+        if (outcome == Outcome.Maximum)
+        {
+            p.ShowMaximum(ConstructionTexts.Max(pt));
+            return;
+        }
+
+        p.ShowLevel(pt, buildLevel);
+        if (outcome == Outcome.Offer)
+        {
+            // The late lock: prices are drawn, then the town centre may still close the panel.
+            bool lateLock = resource switch
+            {
+                ConstructionEnum.TOWNCENTER or ConstructionEnum.MARKET or ConstructionEnum.UNIVERSITY => false,
+                ConstructionEnum.TEMPLE when buildLevel >= town - 2 => true,
+                _ => town <= buildLevel / 5,
+            };
+            if (lateLock) (outcome, lockLevel) = (Outcome.Lock, town + 1);
+        }
+
+        if (outcome == Outcome.Lock)
+        {
+            p.ShowPriceRows(false);
+            p.ShowLock(pt, lockLevel);
+            p.Offer(false);
+            return;
+        }
+
+        p.ShowPriceRows(true);
+        p.Lock.SetActive(false);
+        p.ShowPrice(0, minimumFoodToUnlock, s.totalFood);
+        p.ShowPrice(1, minimumGoldToUnlock, s.totalGold);
+        p.ShowPrice(2, minimumStoneToUnlock, s.totalStone);
+        p.ShowPrice(3, minimumWoodToUnlock, s.totalWood);
+        p.Offer(minimumFoodToUnlock <= s.totalFood && minimumGoldToUnlock <= s.totalGold
+            && minimumWoodToUnlock <= s.totalWood && minimumStoneToUnlock <= s.totalStone);
+    }
+
+    /// <summary>The page's refresh outside the frame, after a purchase through one of its panels.</summary>
+    public void RedrawConstructionPage()
+    {
+        if (isConstruct) RefreshConstructionPage();
+    }
+
+    partial void RefreshConstructionPage()
+    {
+        var s = myStats;
+        bool pt = s.languageSelected != 0;
+        int town = s.towncenterUpgradeLevel;
+
+        var ad = PanelView(GameCont_Adhouse);
+        if (s.lumbermillUpgradeLevel >= 1 && s.farmUpgradeLevel >= 1 && s.quarryUpgradeLevel >= 1 && s.mineUpgradeLevel >= 1)
+        {
+            ad.Uncover();
+            if (!s.hasAdhouseUpgrade) som.Play("Levelup");
+            s.hasAdhouseUpgrade = true;
+            if (s.adhouseUpgradeLevel >= 1)
+            {
+                // The scene's level text names a fixed text; from here on the code owns it.
+                ad.Level.LocKey = null;
+                ad.ShowMaximum(ConstructionTexts.AdhouseMax(pt));
+            }
+        }
+        else
+        {
+            ad.Cover.SetActive(true);
+            ad.Body.SetActive(false);
+        }
+
+        ConstructionTextUpdate(GameCont_Warehouse, ConstructionEnum.WAREHOUSE, WarehouseDescription(pt), s.warehouseUpgradeLevel);
+
+        if (town >= 2)
+        {
+            Uncover(GameCont_Toolshop, ref s.hasToolUpgrade);
+            ConstructionTextUpdate(GameCont_Toolshop, ConstructionEnum.TOOLSHOP, ToolshopDescription(pt), s.toolshopUpgradeLevel);
+        }
+        if (town >= 3)
+        {
+            Uncover(GameCont_Temple, ref s.hasTempleUpgrade);
+            ConstructionTextUpdate(GameCont_Temple, ConstructionEnum.TEMPLE, TempleDescription(pt, s.templeUpgradeLevel), s.templeUpgradeLevel);
+        }
+        if (town >= 4)
+        {
+            Uncover(GameCont_Market, ref s.hasMarketUpgrade);
+            ConstructionTextUpdate(GameCont_Market, ConstructionEnum.MARKET, MarketDescription(pt), s.marketUpgradeLevel);
+        }
+        if (town >= 5)
+        {
+            Uncover(GameCont_University, ref s.hasUniversityUpgrade);
+            ConstructionTextUpdate(GameCont_University, ConstructionEnum.UNIVERSITY, UniversityDescription(pt), s.universityUpgradeLevel);
+        }
+
+        ConstructionTextUpdate(GameCont_Towncenter, ConstructionEnum.TOWNCENTER, TowncenterDescription(pt), town);
+        ConstructionTextUpdate(GameCont_Lumbermill, ConstructionEnum.LUMBERMILL,
+            Production(ref lumbermillDesc, pt, s.autoWoodSec, " wood per second", " de madeira por segundo"), s.lumbermillUpgradeLevel);
+        ConstructionTextUpdate(GameCont_Mine, ConstructionEnum.MINE,
+            Production(ref mineDesc, pt, s.autoGoldSec, " gold per second", " de ouro por segundo"), s.mineUpgradeLevel);
+        ConstructionTextUpdate(GameCont_Quarry, ConstructionEnum.QUARRY,
+            Production(ref quarryDesc, pt, s.autoStoneSec, " stone per second", " de pedra por segundo"), s.quarryUpgradeLevel);
+        ConstructionTextUpdate(GameCont_Farm, ConstructionEnum.FARM,
+            Production(ref farmDesc, pt, s.autoFoodSec, " food per second", " de comida por segundo"), s.farmUpgradeLevel);
+    }
+
+    /// <summary>A special building whose condition holds: uncovered, announced once over the save's life.</summary>
+    void Uncover(Element panel, ref bool available)
+    {
+        PanelView(panel).Uncover();
+        if (!available) som.Play("Levelup");
+        available = true;
+    }
+
+    static int Lang(bool pt) => pt ? 1 : 0;
+
+    string WarehouseDescription(bool pt)
+    {
+        double cap = myStats.maxFood;
+        long key = CachedText.Key(cap);
+        if (warehouseDesc.Holds(key, Lang(pt))) return warehouseDesc.Text;
+        return warehouseDesc.Keep(pt ? "Estoque máximo de " + NumberFormat.Display(cap) : "Max " + NumberFormat.Display(cap) + " resource storage", key, Lang(pt));
+    }
+
+    string ToolshopDescription(bool pt)
+    {
+        int level = myStats.toolshopUpgradeLevel;
+        if (toolshopDesc.Holds(level, Lang(pt))) return toolshopDesc.Text;
+        string text = !pt ? Constantes.TOOLS_LIST[level] + " tools available for purchase"
+            : level == 0 ? "Nenhuma ferramenta disponível"
+            : "Ferramentas de " + Constantes.TOOLS_LIST_PT[level] + " disponíveis";
+        return toolshopDesc.Keep(text, level, Lang(pt));
+    }
+
+    /// <summary>The temple's description for a level; the temple upgrade redraws with it at once.</summary>
+    string TempleDescription(bool pt, int level)
+    {
+        if (templeDesc.Holds(level, Lang(pt))) return templeDesc.Text;
+        string faith = unchecked(5 * level).ToString(Inv);
+        return templeDesc.Keep(pt ? "A fé pode subir até o nível " + faith : "Faith can reach level " + faith, level, Lang(pt));
+    }
+
+    string MarketDescription(bool pt)
+    {
+        var s = myStats;
+        bool none = s.marketUpgradeLevel == 0;
+        long key = CachedText.Key(s.ratio);
+        int variant = Lang(pt) * 2 + (none ? 1 : 0);
+        if (marketDesc.Holds(key, variant)) return marketDesc.Text;
+        string ratio = s.ratio.ToString(Inv);
+        string text = pt
+            ? none ? "Nenhuma proporção de troca" : "Proporção de troca de " + ratio + ":1"
+            : none ? "No exchange ratio" : "Trade ratio " + ratio + ":1";
+        return marketDesc.Keep(text, key, variant);
+    }
+
+    string UniversityDescription(bool pt)
+    {
+        int level = myStats.universityUpgradeLevel;
+        if (universityDesc.Holds(level, Lang(pt))) return universityDesc.Text;
+        string research = unchecked(5 * level).ToString(Inv);
+        return universityDesc.Keep(pt ? "Pesquisa pode chegar até o nível " + research : "Research can reach up to level " + research, level, Lang(pt));
+    }
+
+    string TowncenterDescription(bool pt)
+    {
+        int level = myStats.towncenterUpgradeLevel;
+        if (towncenterDesc.Holds(level, Lang(pt))) return towncenterDesc.Text;
+        string reach = unchecked(5 * level).ToString(Inv);
+        return towncenterDesc.Keep(pt ? "Construções podem chegar ate o nível " + reach : "Building can reach up to level " + reach, level, Lang(pt));
+    }
+
+    static string Production(ref CachedString cache, bool pt, double rate, string en, string ptText)
+    {
+        long key = CachedText.Key(rate);
+        if (cache.Holds(key, Lang(pt))) return cache.Text;
+        return cache.Keep("+ " + NumberFormat.Display(rate) + (pt ? ptText : en), key, Lang(pt));
+    }
+}

@@ -1,0 +1,166 @@
+using Tapstead.Platform;
+using Tapstead.State;
+
+namespace Tapstead.Controller;
+
+// One level of a building per press. The operations check only the price; the panels hold the
+// upper levels and the town-centre gates that the player meets.
+public sealed partial class Manager
+{
+    /// <summary>Root of the second tour; shown when the advert house is built.</summary>
+    public Element Tutorial2 = null!;
+
+    public const int TowncenterTableBound = 39, ToolshopTableBound = 5, MarketTableBound = 9, UniversityStepLevel = 10;
+    public const double TowncenterGrowth = 1.05101, UniversityStepPrice = 1541641508, UniversityGrowth = 1.05;
+
+    public void LumbermillUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.LUMBERMILL, s.lumbermillUpgradeLevel)) return;
+        s.lumbermillUpgradeLevel++;
+        s.autoWoodSec = s.ConstructionLevelUp(s.lumbermillUpgradeLevel, s.autoWoodSec, s.minLumbermill, Constantes.WOOD_SEC, out double next);
+        s.minLumbermill = next;
+        PulseAndSound(GameCont_Lumbermill);
+    }
+
+    public void FarmUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.FARM, s.farmUpgradeLevel)) return;
+        s.farmUpgradeLevel++;
+        s.autoFoodSec = s.ConstructionLevelUp(s.farmUpgradeLevel, s.autoFoodSec, s.minFarm, Constantes.FOOD_SEC, out double next);
+        s.minFarm = next;
+        PulseAndSound(GameCont_Farm);
+    }
+
+    public void QuarryUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.QUARRY, s.quarryUpgradeLevel)) return;
+        s.quarryUpgradeLevel++;
+        s.autoStoneSec = s.ConstructionLevelUp(s.quarryUpgradeLevel, s.autoStoneSec, s.minQuarry, Constantes.STONE_SEC, out double next);
+        s.minQuarry = next;
+        PulseAndSound(GameCont_Quarry);
+    }
+
+    public void MineUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.MINE, s.mineUpgradeLevel)) return;
+        s.mineUpgradeLevel++;
+        s.autoGoldSec = s.ConstructionLevelUp(s.mineUpgradeLevel, s.autoGoldSec, s.minMine, Constantes.GOLD_SEC, out double next);
+        s.minMine = next;
+        PulseAndSound(GameCont_Mine);
+    }
+
+    public void TowncenterUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.TOWNCENTER, s.towncenterUpgradeLevel)) return;
+        int level = ++s.towncenterUpgradeLevel;
+        // Past the table the price grows by a fixed factor.
+        s.minTowncenter = level > TowncenterTableBound ? s.minTowncenter * TowncenterGrowth : Constantes.MIN_TOWN[level];
+        gpm.SetHighscore();
+        PulseAndSound(GameCont_Towncenter);
+    }
+
+    public void WarehouseUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.WAREHOUSE, s.warehouseUpgradeLevel)) return;
+        s.warehouseUpgradeLevel++;
+        // The four caps are always equal, so the food cap stands for all of them.
+        s.minWarehouse = s.WarehouseLevelUp(s.warehouseUpgradeLevel, s.minWarehouse, s.maxFood, out double cap);
+        s.maxStone = cap;
+        s.maxGold = cap;
+        s.maxFood = cap;
+        s.maxWood = cap;
+        PulseAndSound(GameCont_Warehouse);
+    }
+
+    /// <summary>Free, with no price rule: the panel offers it only once.</summary>
+    public void AdhouseUpgrade()
+    {
+        var s = myStats;
+        s.adhouseUpgradeLevel++;
+        PulseAndSound(GameCont_Adhouse);
+        if (!s.isTutorial2Complete) Tutorial2.SetActive(true);
+    }
+
+    public void ToolshopUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.TOOLSHOP, s.toolshopUpgradeLevel)) return;
+        if (s.toolshopUpgradeLevel == 0) gpm.ToolAchiev();
+        int level = ++s.toolshopUpgradeLevel;
+        // The last level has no table entry and no feedback.
+        if (level > ToolshopTableBound) return;
+        s.minToolshop = Constantes.MIN_TOOL[level];
+        gpm.SetHighscore();
+        PulseAndSound(GameCont_Toolshop);
+    }
+
+    public void MarketUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.MARKET, s.marketUpgradeLevel)) return;
+        int level = ++s.marketUpgradeLevel;
+        s.ratio -= 1;
+        if (level > MarketTableBound) return;
+        s.minMarket = Constantes.MIN_MARKET[level];
+        gpm.SetHighscore();
+        PulseAndSound(GameCont_Market);
+    }
+
+    public void TempleUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.TEMPLE, s.templeUpgradeLevel)) return;
+        int level = ++s.templeUpgradeLevel;
+        s.minTemple = s.TempleCostUpgrade(level, s.minTemple);
+        PulseAndSound(GameCont_Temple);
+        gpm.SetHighscore();
+        // Redrawn at once so the panel never shows the old price for a frame.
+        bool pt = s.languageSelected != 0;
+        ConstructionTextUpdate(GameCont_Temple, ConstructionEnum.TEMPLE, TempleDescription(pt, level), level);
+    }
+
+    public void UniversityUpgrade()
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(ConstructionEnum.UNIVERSITY, s.universityUpgradeLevel)) return;
+        int level = ++s.universityUpgradeLevel;
+        s.minUniversity = level == UniversityStepLevel ? UniversityStepPrice : s.minUniversity * UniversityGrowth;
+        PulseAndSound(GameCont_University);
+        gpm.SetHighscore();
+    }
+
+    void PulseAndSound(Element panel)
+    {
+        ButtonAnimation(panel);
+        som.Play("Button");
+    }
+
+    /// <summary>Wipes the village: the save goes and the game quits without writing it back.</summary>
+    public void ResetData()
+    {
+        isReset = true;
+        sm.EraseData();
+        runtime.RequestApplicationQuit();
+    }
+
+    /// <summary>Fills every store; a tester's tool, bound to no control.</summary>
+    public void GameShark()
+    {
+        var s = myStats;
+        const double full = 999_999_999_999;
+        s.maxFood = full;
+        s.maxWood = full;
+        s.maxStone = full;
+        s.maxGold = full;
+        s.totalWood = full;
+        s.totalFood = full;
+        s.totalStone = full;
+        s.totalGold = full;
+    }
+}

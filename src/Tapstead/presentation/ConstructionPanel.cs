@@ -1,0 +1,121 @@
+using System.Globalization;
+using Tapstead.Platform;
+
+namespace Tapstead.Presentation;
+
+/// <summary>
+/// A construction panel addressed by position: root child 0 the cover, child 1 the body, and the
+/// body's children 2 to 10 as the upgrade panels lay them out. Keeps the last texts it wrote so a
+/// redraw with the same values builds no strings.
+/// </summary>
+public sealed class ConstructionPanel
+{
+    public const int CoverIndex = 0, BodyIndex = 1;
+    public const int DescriptionIndex = 2, LevelIndex = 3, MaxHiddenIndex = 4;
+    public const int FoodRowIndex = 5, GoldRowIndex = 6, StoneRowIndex = 7, WoodRowIndex = 8;
+    public const int LockIndex = 9, ButtonIndex = 10;
+
+    /// <summary>Art of the upgrade button when it accepts presses and when it refuses them.</summary>
+    public const string OfferSprite = "button_green", RefuseSprite = "button_disabled";
+
+    public Element Root { get; }
+    public Element Cover { get; }
+    public Element Body { get; }
+    public TextElement Description { get; }
+    public TextElement Level { get; }
+    public Element MaxHidden { get; }
+    /// <summary>Food, gold, stone, wood: body children 5 to 8.</summary>
+    public Element[] PriceRows { get; }
+    public TextElement[] PriceTexts { get; }
+    public TextElement Lock { get; }
+    public ButtonElement Button { get; }
+
+    CachedText level, lockText;
+    readonly CachedText[] prices = new CachedText[4];
+
+    public ConstructionPanel(Element root)
+    {
+        Root = root;
+        Cover = root.Child(CoverIndex);
+        Body = root.Child(BodyIndex);
+        Description = (TextElement)Body.Child(DescriptionIndex);
+        Level = (TextElement)Body.Child(LevelIndex);
+        MaxHidden = Body.Child(MaxHiddenIndex);
+        PriceRows = [Body.Child(FoodRowIndex), Body.Child(GoldRowIndex), Body.Child(StoneRowIndex), Body.Child(WoodRowIndex)];
+        PriceTexts = [.. PriceRows.Select(r => (TextElement)r.Child(0))];
+        Lock = (TextElement)Body.Child(LockIndex);
+        Button = (ButtonElement)Body.Child(ButtonIndex);
+    }
+
+    public void ShowLevel(bool portuguese, int buildLevel)
+    {
+        int key = portuguese ? 1 : 0;
+        if (level.Holds(Level, buildLevel, key)) return;
+        level.Show(Level, ConstructionTexts.Level(portuguese, buildLevel), buildLevel, key);
+    }
+
+    /// <summary>Price i (0 food, 1 gold, 2 stone, 3 wood) in the short form, coloured by the stock.</summary>
+    public void ShowPrice(int i, double price, double stock)
+    {
+        var t = PriceTexts[i];
+        long key = CachedText.Key(price);
+        if (!prices[i].Holds(t, key, 0)) prices[i].Show(t, NumberFormat.Display(price), key, 0);
+        t.Color = price > stock ? Palette.PriceShort : Palette.PriceAffordable;
+    }
+
+    public void ShowPriceRows(bool shown)
+    {
+        foreach (var r in PriceRows) r.SetActive(shown);
+    }
+
+    /// <summary>The town-centre lock text naming the level to reach.</summary>
+    public void ShowLock(bool portuguese, int townLevel)
+    {
+        Lock.SetActive(true);
+        int key = portuguese ? 1 : 0;
+        if (lockText.Holds(Lock, townLevel, key)) return;
+        lockText.Show(Lock, ConstructionTexts.TownLock(portuguese, townLevel), townLevel, key);
+    }
+
+    /// <summary>The accept-presses switch, with the art that tells the player which it is.</summary>
+    public void Offer(bool accepts)
+    {
+        Button.Interactable = accepts;
+        Button.Sprite = accepts ? OfferSprite : RefuseSprite;
+    }
+
+    /// <summary>The maximum: the level text says so, children 4 to 9 go, the button refuses.</summary>
+    public void ShowMaximum(string text)
+    {
+        Level.Value = text;
+        for (int i = MaxHiddenIndex; i <= LockIndex; i++) Body.Child(i).SetActive(false);
+        Offer(false);
+    }
+
+    /// <summary>Hides the cover and shows the body.</summary>
+    public void Uncover()
+    {
+        Cover.SetActive(false);
+        Body.SetActive(true);
+    }
+}
+
+/// <summary>The texts every construction panel composes, in both languages.</summary>
+public static class ConstructionTexts
+{
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public const string MaxEn = "Max Level", MaxPt = "Nível Máx";
+    /// <summary>The advert house spells its maximum without the accent.</summary>
+    public const string AdhouseMaxPt = "Nível Max";
+
+    public static string Max(bool portuguese) => portuguese ? MaxPt : MaxEn;
+    public static string AdhouseMax(bool portuguese) => portuguese ? AdhouseMaxPt : MaxEn;
+
+    public static string Level(bool portuguese, int level) =>
+        (portuguese ? "Nível " : "Level ") + level.ToString(Inv);
+
+    public static string TownLock(bool portuguese, int townLevel) => portuguese
+        ? "Alcance o nível " + townLevel.ToString(Inv) + " com o Centro do Vilarejo"
+        : "Reach Village Center level " + townLevel.ToString(Inv) + " to unlock next upgrade";
+}
