@@ -60,7 +60,7 @@ public sealed partial class Manager
         int level = ++s.towncenterUpgradeLevel;
         // Past the table the price grows by a fixed factor.
         s.minTowncenter = level > TowncenterTableBound ? s.minTowncenter * TowncenterGrowth : Constantes.MIN_TOWN[level];
-        gpm.SetHighscore();
+        ReportScore();
         PulseAndSound(GameCont_Towncenter);
     }
 
@@ -96,7 +96,7 @@ public sealed partial class Manager
         // The last level has no table entry and no feedback.
         if (level > ToolshopTableBound) return;
         s.minToolshop = Constantes.MIN_TOOL[level];
-        gpm.SetHighscore();
+        ReportScore();
         PulseAndSound(GameCont_Toolshop);
     }
 
@@ -108,7 +108,7 @@ public sealed partial class Manager
         s.ratio -= 1;
         if (level > MarketTableBound) return;
         s.minMarket = Constantes.MIN_MARKET[level];
-        gpm.SetHighscore();
+        ReportScore();
         PulseAndSound(GameCont_Market);
     }
 
@@ -119,7 +119,7 @@ public sealed partial class Manager
         int level = ++s.templeUpgradeLevel;
         s.minTemple = s.TempleCostUpgrade(level, s.minTemple);
         PulseAndSound(GameCont_Temple);
-        gpm.SetHighscore();
+        ReportScore();
         // Redrawn at once so the panel never shows the old price for a frame.
         bool pt = s.languageSelected != 0;
         ConstructionTextUpdate(GameCont_Temple, ConstructionEnum.TEMPLE, TempleDescription(pt, level), level);
@@ -132,8 +132,11 @@ public sealed partial class Manager
         int level = ++s.universityUpgradeLevel;
         s.minUniversity = level == UniversityStepLevel ? UniversityStepPrice : s.minUniversity * UniversityGrowth;
         PulseAndSound(GameCont_University);
-        gpm.SetHighscore();
+        ReportScore();
     }
+
+    /// <summary>The score as the tick left it, so the level just bought is not yet counted.</summary>
+    void ReportScore() => gpm.SetHighscore(myStats.totalPoints, myStats.totalClicks);
 
     void PulseAndSound(Element panel)
     {

@@ -3,6 +3,8 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.State;
+using Tapstead.Services.Games;
+using Tapstead.Tests.Games;
 using Tapstead.Tests.Sound;
 
 namespace Tapstead.Tests.Construction;
@@ -12,13 +14,16 @@ sealed class ConstructionGame : IDisposable
 {
     readonly SoundFixture fx = new();
     public RecordingAudio Audio { get; } = new();
+    public RecordingGamesClient Games { get; } = new();
     public GameSession Session { get; }
     public ScriptDriver Driver { get; }
 
     public ConstructionGame(bool open = true)
     {
         Session = new GameSession(fx.Platform(Audio));
+        Session.Scene.GamesService.Client = Games;
         Session.Start();
+        Games.FinishSignIn(SignInStatus.Success);
         Driver = new ScriptDriver(Session);
         if (open) Open();
     }
@@ -37,6 +42,9 @@ sealed class ConstructionGame : IDisposable
         S.maxFood = S.maxWood = S.maxStone = S.maxGold = Math.Max(amount, 1000);
         S.totalFood = S.totalWood = S.totalStone = S.totalGold = amount;
     }
+
+    /// <summary>Scores sent to the village board.</summary>
+    public IEnumerable<long> VillageScores => Games.Scores.Where(x => x.Board == GPGSIds.leaderboard_best_village).Select(x => x.Score);
 
     public ConstructionPanel Panel(string name) => M.PanelView(Session.Scene.Find(name)!);
 

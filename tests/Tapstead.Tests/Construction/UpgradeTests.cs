@@ -1,3 +1,4 @@
+using Tapstead.Services.Games;
 using Tapstead.State;
 
 namespace Tapstead.Tests.Construction;
@@ -109,24 +110,54 @@ public class UpgradeTests
         Assert.Equal(1.05101 * 912633000 * 1.05101, g.S.minTowncenter);
     }
 
+    [Theory]
+    [InlineData("TowncenterUpgrade", true)]
+    [InlineData("ToolshopUpgrade", true)]
+    [InlineData("MarketUpgrade", true)]
+    [InlineData("TempleUpgrade", true)]
+    [InlineData("UniversityUpgrade", true)]
+    [InlineData("LumbermillUpgrade", false)]
+    [InlineData("WarehouseUpgrade", false)]
+    [InlineData("AdhouseUpgrade", false)]
+    public void The_score_reported_is_the_one_the_tick_computed_before_the_purchase(string op, bool reports)
+    {
+        using var g = new ConstructionGame(open: false);
+        g.Session.Call("GameShark");
+        g.S.towncenterUpgradeLevel = 20;
+        g.S.woodTaps = 7;
+        g.Frame();
+        Assert.Equal(200, g.S.totalPoints);
+        g.Games.Scores.Clear();
+        g.Session.Call(op);
+        Assert.Equal(reports ? [200L] : [], g.VillageScores);
+        Assert.Equal(reports ? [7L] : [], g.Games.Scores.Where(x => x.Board == GPGSIds.leaderboard_total_taps).Select(x => x.Score));
+    }
+
     [Fact]
     public void Toolshop_levels_take_the_table_price_and_the_last_one_gives_no_feedback()
     {
         using var g = new ConstructionGame(open: false);
         g.Session.Call("GameShark");
         g.S.towncenterUpgradeLevel = 100;
+        string craft = GPGSIds.achievement_ready_to_craft;
+        g.Games.Scores.Clear();
         for (int level = 1; level <= 5; level++)
         {
             g.Session.Call("ToolshopUpgrade");
             Assert.Equal((level, (double)Constantes.MIN_TOOL[level]), (g.S.toolshopUpgradeLevel, g.S.minToolshop));
+            // Only the first level reports the tool achievement.
+            Assert.Equal(1, g.Games.Reports.Count(r => r == craft));
         }
         Assert.Equal(5, g.Plays("Button"));
+        Assert.Equal(5, g.VillageScores.Count());
         g.Session.Frames(30);
         double paid = g.S.minToolshop, gold = g.S.totalGold;
+        int scores = g.VillageScores.Count();
         g.Session.Call("ToolshopUpgrade");
         Assert.Equal((6, paid), (g.S.toolshopUpgradeLevel, g.S.minToolshop));
         Assert.Equal(gold - paid, g.S.totalGold);
         Assert.Equal(5, g.Plays("Button"));
+        Assert.Equal(scores, g.VillageScores.Count());
         Assert.False(g.Pulsing("GameCont_Toolshop"));
     }
 
@@ -143,8 +174,10 @@ public class UpgradeTests
         Assert.Equal(9, g.Plays("Button"));
         g.Session.Frames(30);
 
+        int scores = g.VillageScores.Count();
         g.Session.Call("MarketUpgrade");
         Assert.Equal((10, 1.0, 925745000.0), (g.S.marketUpgradeLevel, g.S.ratio, g.S.minMarket));
+        Assert.Equal(scores, g.VillageScores.Count());
         Assert.Equal(9, g.Plays("Button"));
         Assert.False(g.Pulsing("GameCont_Market"));
     }
