@@ -8,16 +8,17 @@ internal static class EffectClips
     static ClipDescription OneShot(string name, double seconds, float hz, Instrument instrument, uint seed) =>
         new(name, Rate, seconds, [new Note(0, 0, hz, 1, instrument)]) { Seed = seed };
 
-    /// <summary>Axe into a log: a split of band-passed noise over a low, hollow wooden knock.</summary>
+    /// <summary>Axe into a log: a split of band-passed noise over a low thud and a hollow wooden tok.</summary>
     public static readonly ClipDescription Axe = OneShot("Axe", 0.42, 190, new Instrument("axe",
         new Layer
         {
-            Wave = Wave.Noise, Gain = 2.2f, Envelope = Envelope.Strike(0.001f, 0.09f),
+            Wave = Wave.Noise, Gain = 1.8f, Envelope = Envelope.Strike(0.001f, 0.09f),
             Filter = Filter.Sweep(FilterKind.BandPass, 1800, 650, 0.06f, q: 1.3f),
         },
-        new Layer { Gain = 0.6f, GlideTo = 0.75f, Glide = 0.06f, Envelope = Envelope.Strike(0.0015f, 0.12f) },
-        // Wood rings briefly at its own body resonance.
-        new Layer { Wave = Wave.Noise, Gain = 4f, Envelope = Envelope.Strike(0.001f, 0.1f), Filter = Filter.BandPass(420, 4) },
+        new Layer { Gain = 0.6f, GlideTo = 0.75f, Glide = 0.08f, Envelope = Envelope.Strike(0.002f, 0.2f) },
+        // Struck wood rings briefly at its body's own resonances.
+        new Layer { Ratio = 3.3f, Gain = 0.5f, GlideTo = 0.92f, Glide = 0.03f, Envelope = Envelope.Strike(0.001f, 0.1f) },
+        new Layer { Wave = Wave.Noise, Gain = 3f, Envelope = Envelope.Strike(0.001f, 0.14f), Filter = Filter.BandPass(420, 4) },
         new Layer { Wave = Wave.Noise, Gain = 0.25f, Envelope = Envelope.Strike(0.0005f, 0.012f), Filter = Filter.HighPass(3500) },
         new Layer { Wave = Wave.Noise, Delay = 0.03f, Gain = 0.6f, Envelope = Envelope.Strike(0.001f, 0.05f), Filter = Filter.BandPass(2600, 3) }),
         seed: 11);
