@@ -12,7 +12,7 @@ namespace Tapstead.Scene;
 //   BuildingPage      BuildBuildingPage      special buildings (advert offers, later the sheet)
 //   StatsPage         BuildStatsPage         statistics
 // Pages are built active; when the bar binds (after every page exists) it finds them by name and
-// hides all but VillagePage. A page that was never built is simply not switched.
+// hides all but VillagePage. An icon whose page was never built still hides the others.
 //
 // A press on a bar icon, in this order: the controller's page operation (flags + "MenuDown"
 // sound), the bar's own press operation (bounce, raise), then the chosen page is shown and the
@@ -29,16 +29,16 @@ public sealed partial class GameScene
 
     static readonly (string Icon, string Sprite, string Label, string PageOp, string BarOp, string Page)[] BarSlots =
     [
-        ("Homeicon", "menu_home", "menu.home", "Other_Menu", "OnClick_Home", VillagePageName),
-        ("Buildicon", "menu_construct", "menu.construct", "Construct_Menu", "OnClick_Build", "ConstructionPage"),
-        ("Toolsicon", "menu_building", "menu.building", "Building_Menu", "OnClick_Tools", BuildingPageName),
-        ("Statsicon", "menu_stats", "menu.stats", "Stats_Menu", "OnClick_Stats", StatsPageName),
+        ("Homeicon", Art.NavHome, "menu.home", "Other_Menu", "OnClick_Home", VillagePageName),
+        ("Buildicon", Art.NavBuild, "menu.construct", "Construct_Menu", "OnClick_Build", "ConstructionPage"),
+        ("Toolsicon", Art.NavTools, "menu.building", "Building_Menu", "OnClick_Tools", BuildingPageName),
+        ("Statsicon", Art.NavStats, "menu.stats", "Stats_Menu", "OnClick_Stats", StatsPageName),
     ];
 
     partial void BuildBottomBar()
     {
         var bar = Register(At(Root, new Element("MenuDown"), 0, CanvasHeight - BottomBarHeight, CanvasWidth, BottomBarHeight));
-        Fill(bar, Pic("Board", "bar_bottom", slice: 24));
+        Fill(bar, Pic("Board", Art.Bar, slice: Art.Sliced[Art.Bar]));
         MenuDown = new MenuDown(Runtime.Tweens);
 
         var pages = BarSlots.Select(s => Find(s.Page)).OfType<Element>().ToArray();
@@ -52,7 +52,7 @@ public sealed partial class GameScene
             var slot = At(bar, new Element(name + "Slot"), i * w, 0, w, BottomBarHeight);
             // No art of its own: the picture and the highlight are its children.
             var icon = Register(slot.Add(new ButtonElement(name) { Size = V(w - 12, BottomBarHeight - 8), Color = Rgba.Clear }));
-            Fill(icon, Pic("Highlight", "glow")).SetActive(false);
+            Fill(icon, Pic("Highlight", Art.Glow)).SetActive(false);
             var pic = icon.Add(Pic("Picture", sprite));
             pic.Anchor = V(0.5f, 0);
             pic.Pivot = V(0.5f, 0);
@@ -67,8 +67,7 @@ public sealed partial class GameScene
             Bind(icon, pageOp);
             Bind(icon, barOp);
             var chosen = Find(pageName);
-            if (chosen != null)
-                icon.AddListener(() => { foreach (var p in pages) p.SetActive(p == chosen); });
+            icon.AddListener(() => { foreach (var p in pages) p.SetActive(p == chosen); });
             icons[i] = icon;
         }
         MenuDown.Homeicon = icons[0];

@@ -14,7 +14,7 @@ public sealed partial class GameScene
     {
         var m = Manager;
         var page = Register(Fill(pages, new Element(StatsPageName)));
-        var sheet = Fill(page, Pic("Sheet", "panel_parchment", slice: 32), 10);
+        var sheet = Fill(page, Pic("Sheet", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 10);
         At(sheet, Fixed("Title", "stats.title", 34, Palette.Ink, bold: true), 20, 14, CanvasWidth - 60, 44);
 
         const float left = 24, top = 66;
@@ -32,21 +32,21 @@ public sealed partial class GameScene
         m.GameCont_Adbonus_Seconds = Register(Line(content, "GameCont_Adbonus_Seconds", y)); y += StatsLine;
         m.GameCont_Adbonus_Clicks = Register(Line(content, "GameCont_Adbonus_Clicks", y)); y += StatsLine + StatsGap;
 
-        Element Block(string res, string label)
+        Element Block(string res, string icon, string label)
         {
             var block = Register(At(content, new Element("GameCont_" + res + "_Stats"), 0, y, width, StatsHeader + 6 * StatsLine));
             // Child 0 is the heading; children 1 to 6 are the lines the redraw fills.
             var head = At(block, new Element("Heading"), 0, 0, width, StatsHeader);
-            At(head, Pic("Icon", "icon_" + res.ToLowerInvariant()), 0, 2, 36, 36);
+            At(head, Pic("Icon", icon), 0, 2, 36, 36);
             At(head, Fixed("Title", label, 26, Palette.WoodDark, TextAlign.Left, bold: true), 44, 0, width - 44, StatsHeader);
             for (int i = 1; i <= 6; i++) Line(block, "Line" + i, StatsHeader + (i - 1) * StatsLine);
             y += StatsHeader + 6 * StatsLine + StatsGap;
             return block;
         }
-        m.GameCont_Food_Stats = Block("Food", "village.food");
-        m.GameCont_Gold_Stats = Block("Gold", "village.gold");
-        m.GameCont_Stone_Stats = Block("Stone", "village.stone");
-        m.GameCont_Wood_Stats = Block("Wood", "village.wood");
+        m.GameCont_Food_Stats = Block("Food", Art.Food, "village.food");
+        m.GameCont_Gold_Stats = Block("Gold", Art.Gold, "village.gold");
+        m.GameCont_Stone_Stats = Block("Stone", Art.Stone, "village.stone");
+        m.GameCont_Wood_Stats = Block("Wood", Art.Wood, "village.wood");
         content.Size = V(width, y);
     }
 }

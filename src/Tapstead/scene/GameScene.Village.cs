@@ -13,12 +13,13 @@ public sealed partial class GameScene
     readonly List<pulseEffect> pulseEffects = new();
 
     // Grid cells in reading order, with the anchor of each cell's feedback in the grid's fractions.
-    static readonly (string Res, string Label, Vector2 Cell)[] TapCells =
+    // Each button's colour is chosen so its icon stands out on it.
+    static readonly (string Res, string Label, string Button, string Icon, Vector2 Cell)[] TapCells =
     [
-        ("Food", "village.food", new(0.25f, 0.25f)),
-        ("Wood", "village.wood", new(0.75f, 0.25f)),
-        ("Stone", "village.stone", new(0.25f, 0.75f)),
-        ("Gold", "village.gold", new(0.75f, 0.75f)),
+        ("Food", "village.food", Art.ButtonGreen, Art.Food, new(0.25f, 0.25f)),
+        ("Wood", "village.wood", Art.ButtonBlue, Art.Wood, new(0.75f, 0.25f)),
+        ("Stone", "village.stone", Art.ButtonWood, Art.Stone, new(0.25f, 0.75f)),
+        ("Gold", "village.gold", Art.ButtonRed, Art.Gold, new(0.75f, 0.75f)),
     ];
 
     static readonly Vector4 TapGridInset = new(10, 58, 10, 14);
@@ -34,12 +35,12 @@ public sealed partial class GameScene
         var grid = Register(page.Add(new GridLayoutElement("TapGrid") { Stretch = true, StretchInset = TapGridInset, Columns = 2 }));
         MainScene = new MainScene(grid, CanvasRect);
         var icons = new Dictionary<string, Element>();
-        foreach (var (res, label, _) in TapCells)
+        foreach (var (res, label, art, iconArt, _) in TapCells)
         {
             var cell = grid.Add(new Element(res + "Cell"));
-            var button = Register(Fill(cell, Btn(res + "Tap", "tap_" + res.ToLowerInvariant(), slice: 40), 8));
+            var button = Register(Fill(cell, Btn(res + "Tap", art, Art.Sliced[art]), 8));
             Bind(button, res == "Stone" ? "IronClicks" : res + "Clicks");
-            var icon = button.Add(Pic(IconName(res), "icon_" + res.ToLowerInvariant()));
+            var icon = button.Add(Pic(IconName(res), iconArt));
             icon.Anchor = V(0.5f, 0.44f);
             icon.Size = V(150, 150);
             var text = button.Add(Fixed("Label", label, 34, Palette.Parchment, bold: true));
@@ -57,7 +58,7 @@ public sealed partial class GameScene
         // Above the whole grid, so a number or icon flying out of one button passes over the others.
         var feedback = page.Add(new Element("Feedback") { Stretch = true, StretchInset = TapGridInset });
         var anchors = new Dictionary<string, Element>();
-        foreach (var (res, _, at) in TapCells)
+        foreach (var (res, _, _, _, at) in TapCells)
             anchors[res] = Register(feedback.Add(new Element("MyFatherObj" + (res == "Stone" ? "Iron" : res)) { Anchor = at }));
         m.MyFatherObjFood = anchors["Food"];
         m.MyFatherObjWood = anchors["Wood"];
@@ -86,14 +87,14 @@ public sealed partial class GameScene
             Fill(pf, Pic("Icon", sprite));
             return pf;
         }
-        m.pfFood = Icon("pfFood", "icon_food");
-        m.pfWood = Icon("pfWood", "icon_wood");
-        m.pfIron = Icon("pfIron", "icon_stone");
-        m.pfGold = Icon("pfGold", "icon_gold");
-        m.pfMeat = Icon("pfMeat", "icon_meat");
-        m.pfTimber = Icon("pfTimber", "icon_timber");
-        m.pfCrystal = Icon("pfCrystal", "icon_crystal");
-        m.pfDiamond = Icon("pfDiamond", "icon_diamond");
+        m.pfFood = Icon("pfFood", Art.Food);
+        m.pfWood = Icon("pfWood", Art.Wood);
+        m.pfIron = Icon("pfIron", Art.Stone);
+        m.pfGold = Icon("pfGold", Art.Gold);
+        m.pfMeat = Icon("pfMeat", Art.Meat);
+        m.pfTimber = Icon("pfTimber", Art.Timber);
+        m.pfCrystal = Icon("pfCrystal", Art.Crystal);
+        m.pfDiamond = Icon("pfDiamond", Art.Diamond);
     }
 
     partial void RegisterVillage(SceneRuntime rt)
