@@ -40,7 +40,7 @@ public sealed partial class GameScene
             var cell = grid.Add(new Element(res + "Cell"));
             var button = Register(Fill(cell, Btn(res + "Tap", art, Art.Sliced[art]), 8));
             Bind(button, res == "Stone" ? "IronClicks" : res + "Clicks");
-            var icon = button.Add(Pic(IconName(res), iconArt));
+            var icon = Register(button.Add(Pic(IconName(res), iconArt)));
             icon.Anchor = V(0.5f, 0.44f);
             icon.Size = V(150, 150);
             var text = button.Add(Fixed("Label", label, 34, Palette.Parchment, bold: true));
