@@ -29,16 +29,16 @@ public sealed partial class GameScene
 
     static readonly (string Icon, string Sprite, string Label, string PageOp, string BarOp, string Page)[] BarSlots =
     [
-        ("Homeicon", Art.NavHome, "menu.home", "Other_Menu", "OnClick_Home", VillagePageName),
-        ("Buildicon", Art.NavBuild, "menu.construct", "Construct_Menu", "OnClick_Build", "ConstructionPage"),
-        ("Toolsicon", Art.NavTools, "menu.building", "Building_Menu", "OnClick_Tools", BuildingPageName),
-        ("Statsicon", Art.NavStats, "menu.stats", "Stats_Menu", "OnClick_Stats", StatsPageName),
+        ("Homeicon", Art.MenuHome, "menu.home", "Other_Menu", "OnClick_Home", VillagePageName),
+        ("Buildicon", Art.MenuConstruct, "menu.construct", "Construct_Menu", "OnClick_Build", "ConstructionPage"),
+        ("Toolsicon", Art.MenuBuilding, "menu.building", "Building_Menu", "OnClick_Tools", BuildingPageName),
+        ("Statsicon", Art.MenuStats, "menu.stats", "Stats_Menu", "OnClick_Stats", StatsPageName),
     ];
 
     partial void BuildBottomBar()
     {
         var bar = Register(At(Root, new Element("MenuDown"), 0, CanvasHeight - BottomBarHeight, CanvasWidth, BottomBarHeight));
-        Fill(bar, Pic("Board", Art.Bar, slice: Art.Sliced[Art.Bar]));
+        Fill(bar, Pic("Board", Art.BarBottom, slice: Art.Sliced[Art.BarBottom]));
         MenuDown = new MenuDown(Runtime.Tweens);
 
         var pages = BarSlots.Select(s => Find(s.Page)).OfType<Element>().ToArray();

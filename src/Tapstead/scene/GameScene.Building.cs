@@ -13,7 +13,7 @@ public sealed partial class GameScene
     {
         var m = Manager;
         var page = Register(Fill(pages, new Element(BuildingPageName)));
-        var adhouse = Register(Fill(page, Pic("Adhouse", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 10));
+        var adhouse = Register(Fill(page, Pic("Adhouse", Art.PanelParchment, slice: Art.Sliced[Art.PanelParchment]), 10));
         At(adhouse, Fixed("Title", "building.adhouse", 34, Palette.Ink, bold: true), 20, 14, CanvasWidth - 60, 44);
 
         float w = CanvasWidth - 20 - 40, h = 200;

@@ -14,7 +14,7 @@ public sealed partial class GameScene
     {
         var m = Manager;
         var page = Register(Fill(pages, new Element(StatsPageName)));
-        var sheet = Fill(page, Pic("Sheet", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 10);
+        var sheet = Fill(page, Pic("Sheet", Art.PanelParchment, slice: Art.Sliced[Art.PanelParchment]), 10);
         At(sheet, Fixed("Title", "stats.title", 34, Palette.Ink, bold: true), 20, 14, CanvasWidth - 60, 44);
 
         const float left = 24, top = 66;

@@ -13,13 +13,12 @@ public sealed partial class GameScene
     readonly List<pulseEffect> pulseEffects = new();
 
     // Grid cells in reading order, with the anchor of each cell's feedback in the grid's fractions.
-    // Each button's colour is chosen so its icon stands out on it.
     static readonly (string Res, string Label, string Button, string Icon, Vector2 Cell)[] TapCells =
     [
-        ("Food", "village.food", Art.ButtonGreen, Art.Food, new(0.25f, 0.25f)),
-        ("Wood", "village.wood", Art.ButtonBlue, Art.Wood, new(0.75f, 0.25f)),
-        ("Stone", "village.stone", Art.ButtonWood, Art.Stone, new(0.25f, 0.75f)),
-        ("Gold", "village.gold", Art.ButtonRed, Art.Gold, new(0.75f, 0.75f)),
+        ("Food", "village.food", Art.TapFood, Art.Food, new(0.25f, 0.25f)),
+        ("Wood", "village.wood", Art.TapWood, Art.Wood, new(0.75f, 0.25f)),
+        ("Stone", "village.stone", Art.TapStone, Art.Stone, new(0.25f, 0.75f)),
+        ("Gold", "village.gold", Art.TapGold, Art.Gold, new(0.75f, 0.75f)),
     ];
 
     static readonly Vector4 TapGridInset = new(10, 58, 10, 14);
@@ -78,7 +77,8 @@ public sealed partial class GameScene
         holder.SetActive(false);
 
         var click = Register(holder.Add(new Prefabs("pfClick") { Size = V(280, 90) }));
-        Fill(click, Label("Text", "+0", 65, Palette.Gold, bold: true, autoSize: true, minSize: 35));
+        // White reads on every tap button and on the counters it may fly over.
+        Fill(click, Label("Text", "+0", 65, Rgba.White, bold: true, autoSize: true, minSize: 35));
         m.pfClick = click;
 
         Element Icon(string name, string sprite)
