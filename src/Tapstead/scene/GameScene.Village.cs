@@ -28,7 +28,10 @@ public sealed partial class GameScene
         var m = Manager;
         var page = Register(Fill(pages, new Element(VillagePageName)));
 
-        var hint = At(page, Fixed("Hint", "village.hint", 26, Palette.Parchment, bold: true), 20, 10, CanvasWidth - 40, 40);
+        // On a dark plate to read over the sky; clear of the settings gear in the top-right corner.
+        var hint = At(page, new Element("Hint"), 64, 8, CanvasWidth - 128, 44);
+        Fill(hint, Pic("Plate", Art.Pill, slice: Art.Sliced[Art.Pill]));
+        Fill(hint, Fixed("Text", "village.hint", 24, Palette.Parchment, bold: true), 10);
         pulseEffects.Add(new pulseEffect(hint, Runtime));
 
         var grid = Register(page.Add(new GridLayoutElement("TapGrid") { Stretch = true, StretchInset = TapGridInset, Columns = 2 }));
