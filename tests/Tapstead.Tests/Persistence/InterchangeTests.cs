@@ -34,7 +34,7 @@ public class InterchangeTests
     public void Files_the_genuine_formatter_writes_load_into_identical_records(string name)
     {
         var s = Records.Cases[name]();
-        foreach (var binder in new SerializationBinder?[] { new AsPlainStats("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"), null })
+        foreach (var binder in new SerializationBinder?[] { new AsPlainStats("Village.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"), null })
         {
             var loaded = StatsReader.Read(GenuineWrite(s, binder));
             Assert.True(StatsSchema.RecordsEqual(s, loaded), $"{name}, binder {binder != null}");

@@ -103,7 +103,7 @@ public class SaveFormatTests
     }
 
     [Theory]
-    [InlineData("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null")]
+    [InlineData("Village.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null")]
     [InlineData("Tapstead")]
     [InlineData("")]
     [InlineData("Bad, Version=not a version")]

@@ -46,7 +46,7 @@ public sealed class TimeServer : IDisposable
     });
 
     public static string Json(string datetime) =>
-        $"{{\"abbreviation\":\"BRT\",\"client_ip\":\"127.0.0.1\",\"datetime\":\"{datetime}\",\"day_of_week\":6,\"utc_offset\":\"-03:00\"}}";
+        $"{{\"zone\":\"-03:00\",\"datetime\":\"{datetime}\",\"week\":[1,2],\"dst\":false}}";
 
     async Task AcceptLoop()
     {
