@@ -1,0 +1,50 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Tapstead.Desktop.Art;
+using Tapstead.Desktop.Rendering;
+using Tapstead.Desktop.Text;
+using Tapstead.Platform;
+using Tapstead.Tests.Art;
+
+namespace Tapstead.Tests.Desktop;
+
+/// <summary>A sink that keeps what a frame submitted, for looking at without a GPU.</summary>
+sealed class DrawRecorder : IDrawSink
+{
+    public record Op(string Kind, RectF Dest, Color Color, string? Text = null, Rectangle Source = default, Rectangle Clip = default);
+
+    public List<Op> Ops { get; } = new();
+
+    public void Fill(in RectF dest, Color color) => Ops.Add(new("fill", dest, color));
+    public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color) => Ops.Add(new("image", dest, color, Source: source));
+    public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale) =>
+        Ops.Add(new("text", new RectF(position.X, position.Y, 0, font.FontSize), color, text.ToString()));
+    public void PushClip(in Rectangle clip) => Ops.Add(new("clip", default, default, Clip: clip));
+    public void PopClip() => Ops.Add(new("unclip", default, default));
+
+    public IEnumerable<Op> Images => Ops.Where(o => o.Kind == "image");
+    public IEnumerable<Op> Texts => Ops.Where(o => o.Kind == "text");
+}
+
+/// <summary>A renderer on the real fonts and the given art folder, with no GPU behind it.</summary>
+sealed class TestRenderer : IDisposable
+{
+    public GameLog Log { get; } = new(null, toConsole: false, keepInMemory: true);
+    public SceneRenderer Renderer { get; }
+    public GameFonts Fonts { get; }
+
+    public TestRenderer(string? artDir = null)
+    {
+        Fonts = GameFonts.Load(RepoPaths.FontsDir, Log);
+        Renderer = new SceneRenderer(Fonts, new SpriteCache(SvgArt.LoadFolder(artDir ?? RepoPaths.ArtDir, Log), new NoTextures(), Log));
+    }
+
+    public DrawRecorder Draw(Element root, CanvasView view)
+    {
+        var rec = new DrawRecorder();
+        Renderer.Draw(root, view, rec);
+        return rec;
+    }
+
+    public void Dispose() => Renderer.Dispose();
+}
