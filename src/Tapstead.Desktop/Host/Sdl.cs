@@ -2,11 +2,19 @@ using System.Runtime.InteropServices;
 
 namespace Tapstead.Desktop.Host;
 
-/// <summary>The two window calls MonoGame does not expose. Both are optional: without them the window only lacks a minimum size.</summary>
-static partial class Sdl
+/// <summary>
+/// The few window calls MonoGame does not expose. All are optional: without them the window only
+/// lacks a minimum size, and mouse buttons fall back to polling.
+/// </summary>
+static class Sdl
 {
     const string Lib = "libSDL2-2.0.so.0";
     const uint Hidden = 0x8, Minimized = 0x40;
+    const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    const byte LeftButton = 1;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate int EventFilter(nint userdata, nint sdlEvent);
 
     [DllImport(Lib, EntryPoint = "SDL_SetWindowMinimumSize")]
     static extern void SetWindowMinimumSize(nint window, int w, int h);
@@ -14,7 +22,12 @@ static partial class Sdl
     [DllImport(Lib, EntryPoint = "SDL_GetWindowFlags")]
     static extern uint GetWindowFlags(nint window);
 
+    [DllImport(Lib, EntryPoint = "SDL_AddEventWatch")]
+    static extern void AddEventWatch(EventFilter filter, nint userdata);
+
     static bool broken;
+    // Kept alive for as long as SDL may call it.
+    static EventFilter? watch;
 
     public static void TrySetMinimumSize(nint window, int w, int h)
     {
@@ -29,5 +42,32 @@ static partial class Sdl
         if (broken || window == 0) return false;
         try { return (GetWindowFlags(window) & (Hidden | Minimized)) != 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; return false; }
+    }
+
+    /// <summary>
+    /// Hears every left-button press and release as SDL reads it. Polling the button once a frame
+    /// misses a click shorter than a frame, which a touchpad tap usually is.
+    /// </summary>
+    public static bool TryWatchLeftButton(Action<bool, int, int> onButton)
+    {
+        if (broken || watch != null) return watch != null;
+        EventFilter filter = (_, ev) =>
+        {
+            uint type = (uint)Marshal.ReadInt32(ev, 0);
+            if ((type == MouseButtonDown || type == MouseButtonUp) && Marshal.ReadByte(ev, 16) == LeftButton)
+                onButton(type == MouseButtonDown, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24));
+            return 1;
+        };
+        try
+        {
+            AddEventWatch(filter, 0);
+            watch = filter;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            broken = true;
+            return false;
+        }
     }
 }

@@ -21,8 +21,9 @@ sealed class TapsteadGame : Game
 {
     public const int MinWidth = 270, MinHeight = 480;
     static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-    /// <summary>Away from the window the loop wakes only a few times a second.</summary>
+    /// <summary>Away from the window the loop wakes only a few times a second, and draws once a second.</summary>
     static readonly TimeSpan IdleFrameTime = TimeSpan.FromMilliseconds(250);
+    const int IdleFramesPerDraw = 4;
 
     readonly DesktopOptions options;
     readonly GraphicsDeviceManager graphics;
@@ -37,9 +38,13 @@ sealed class TapsteadGame : Game
     PointerRouter router = null!;
     bool booted, idle, resizing, shotTaken;
     MouseState lastMouse;
-    KeyboardState lastKeys;
+    readonly ButtonEvents buttons = new();
+    bool buttonsWatched;
+    readonly Queue<Keys> keyPresses = new();
+    readonly HashSet<Keys> keysHeld = new();
     Point windowedSize;
-    int framesRun;
+    int framesRun, idleFrames;
+    FrameMeter? meter;
 
     /// <summary>0, or 1 when the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
@@ -65,6 +70,9 @@ sealed class TapsteadGame : Game
         Window.Title = "Tapstead";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Key events, not polling: a quick tap of a key falls between two polls.
+        Window.KeyDown += (_, e) => { if (keysHeld.Add(e.Key)) keyPresses.Enqueue(e.Key); };
+        Window.KeyUp += (_, e) => keysHeld.Remove(e.Key);
         // The first activation arrives before the scene exists; the relay holds it until boot.
         Activated += (_, _) => focus.Report(true);
         Deactivated += (_, _) => focus.Report(false);
@@ -91,26 +99,30 @@ sealed class TapsteadGame : Game
         router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);
         scene.Runtime.ApplicationQuitRequested += Exit;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
+        buttonsWatched = Sdl.TryWatchLeftButton(buttons.Add);
         scene.Runtime.Boot();
         booted = true;
+        if (options.Screenshot != null) meter = new FrameMeter(warmup: Math.Min(30, options.Frames / 2));
         lastMouse = Mouse.GetState();
-        lastKeys = Keyboard.GetState();
     }
 
     protected override void Update(GameTime gameTime)
     {
         var rt = scene.Runtime;
+        meter?.BeginFrame();
         focus.Deliver(rt);
         bool minimized = Sdl.IsMinimized(Window.Handle);
         // A screenshot run never idles: it must finish its frames whatever the window manager does.
         SetIdle(options.Screenshot == null && (!focus.Focused || minimized));
 
-        if (idle) router.Cancel();
+        if (idle) DropInput();
         else ReadInput();
 
         rt.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
         framesRun++;
-        if (minimized) SuppressDraw();
+        meter?.EndUpdate();
+        // Software GL makes every draw costly; away from the window one a second keeps it fresh.
+        if (minimized || (idle && idleFrames++ % IdleFramesPerDraw != 0)) SuppressDraw();
         base.Update(gameTime);
     }
 
@@ -118,16 +130,28 @@ sealed class TapsteadGame : Game
     {
         if (idle == value) return;
         idle = value;
+        idleFrames = 0;
         TargetElapsedTime = value ? IdleFrameTime : FrameTime;
         InactiveSleepTime = value ? IdleFrameTime : TimeSpan.FromMilliseconds(20);
     }
 
+    /// <summary>Away from the window: a press in progress ends without firing.</summary>
+    void DropInput()
+    {
+        router.Cancel();
+        while (buttons.TryTake(out _)) { }
+        keyPresses.Clear();
+        keysHeld.Clear();
+        lastMouse = Mouse.GetState();
+    }
+
     void ReadInput()
     {
-        var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && lastKeys.IsKeyUp(Keys.F11)) ToggleFullScreen();
-        if (keys.IsKeyDown(Keys.Escape) && lastKeys.IsKeyUp(Keys.Escape)) Overlays.CloseTopmost(scene.Overlay);
-        lastKeys = keys;
+        while (keyPresses.TryDequeue(out var key))
+        {
+            if (key == Keys.F11) ToggleFullScreen();
+            else if (key == Keys.Escape) Overlays.CloseTopmost(scene.Overlay);
+        }
 
         var m = Mouse.GetState();
         var view = View();
@@ -135,11 +159,27 @@ sealed class TapsteadGame : Game
         // Mouse positions are in window units, which may differ from the drawable's pixels.
         float sx = client.Width > 0 ? (float)graphics.PreferredBackBufferWidth / client.Width : 1f;
         float sy = client.Height > 0 ? (float)graphics.PreferredBackBufferHeight / client.Height : 1f;
-        var p = view.WindowToCanvas(new NVector2(m.X * sx, m.Y * sy));
-        bool down = m.LeftButton == ButtonState.Pressed, wasDown = lastMouse.LeftButton == ButtonState.Pressed;
-        if (m.X != lastMouse.X || m.Y != lastMouse.Y) router.Move(p);
-        if (down && !wasDown) router.Down(p);
-        else if (!down && wasDown) router.Up(p);
+        NVector2 ToCanvas(int x, int y) => view.WindowToCanvas(new NVector2(x * sx, y * sy));
+        var p = ToCanvas(m.X, m.Y);
+        if (buttonsWatched)
+        {
+            // Every press and release in order, each where it happened: a click within one frame counts.
+            while (buttons.TryTake(out var ev))
+            {
+                var at = ToCanvas(ev.X, ev.Y);
+                router.Move(at);
+                if (ev.Down) router.Down(at);
+                else router.Up(at);
+            }
+            if (m.X != lastMouse.X || m.Y != lastMouse.Y) router.Move(p);
+        }
+        else
+        {
+            bool down = m.LeftButton == ButtonState.Pressed, wasDown = lastMouse.LeftButton == ButtonState.Pressed;
+            if (m.X != lastMouse.X || m.Y != lastMouse.Y) router.Move(p);
+            if (down && !wasDown) router.Down(p);
+            else if (!down && wasDown) router.Up(p);
+        }
         int wheel = m.ScrollWheelValue - lastMouse.ScrollWheelValue;
         if (wheel != 0) router.Wheel(p, wheel / 120f);
         lastMouse = m;
@@ -156,9 +196,13 @@ sealed class TapsteadGame : Game
         var view = View();
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(ToColor(Palette.Letterbox));
-        DrawScene(view);
+        sink.Begin();
+        renderer.Draw(scene.Root, view, sink);
+        sink.End();
+        meter?.EndFrame();
         if (options.Screenshot != null && !shotTaken && framesRun >= options.Frames)
         {
+            log.Info(meter!.ToString());
             TakeScreenshot(options.Screenshot, view.Scale);
             shotTaken = true;
             Exit();
