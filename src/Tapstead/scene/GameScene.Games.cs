@@ -108,9 +108,11 @@ public sealed partial class GameScene
 
     Element BuildToast(out TextElement title)
     {
-        // On the root after the overlay: drawn over pop-ups too, and never one itself.
+        // On the root after the overlay: drawn over pop-ups too, and never one itself. Low on the
+        // screen, where it hides neither the counters nor a pop-up's title.
         const float w = 440, h = 78;
-        var toast = Register(At(Root, Pic(AchievementToastName, Art.Pill, slice: Art.Sliced[Art.Pill]), (CanvasWidth - w) / 2, HudHeight + 10, w, h));
+        var toast = Register(At(Root, Pic(AchievementToastName, Art.Pill, slice: Art.Sliced[Art.Pill]),
+            (CanvasWidth - w) / 2, CanvasHeight - BottomBarHeight - h - 14, w, h));
         toast.PreserveAspect = false;
         At(toast, Pic("Icon", Art.IconTrophy), 14, 11, 56, 56);
         At(toast, Fixed("Heading", "games.toast", 16, Palette.ParchmentDark, TextAlign.Left), 82, 8, w - 100, 24);
