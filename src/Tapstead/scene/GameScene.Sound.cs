@@ -1,6 +1,7 @@
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.Services.Sound;
+using Tapstead.Services.Sound.Synth;
 
 namespace Tapstead.Scene;
 
@@ -31,6 +32,8 @@ public sealed partial class GameScene
     partial void RegisterSound(SceneRuntime rt)
     {
         Sound.sounds = SoundEntries.Select(e => new Sound { name = e.Name, volume = e.Volume, loop = e.Loop }).ToArray();
+        // Rendered once by the player's set-up, for all entries.
+        Sound.ClipSource = SoundBank.RenderAll;
 
         var lm = LocalizationManager;
         rt.OnStart("LocalizationManager", lm.Start);

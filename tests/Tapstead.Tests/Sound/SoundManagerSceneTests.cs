@@ -1,6 +1,7 @@
 using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Services.Sound;
+using Tapstead.Services.Sound.Synth;
 
 namespace Tapstead.Tests.Sound;
 
@@ -39,6 +40,10 @@ public sealed class SoundManagerSceneTests : IDisposable
         Assert.Equal(som.sounds.Select(s => s.name == "Background"), som.sounds.Select(s => s.loop));
         Assert.Equal(Names.Length, audio.Voices.Count);
         Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0, 0], audio.Voices.Select(v => v.Starts));
+        // Each voice holds its own name's clip, made to loop only where the entry loops.
+        Assert.Equal(Names, audio.Voices.Select(v => v.Clip?.Name));
+        Assert.Equal(som.sounds.Select(s => s.loop), som.sounds.Select(s => SoundBank.Clips.Single(c => c.Name == s.name).Loop));
+        Assert.True(audio.Voices[0].Clip!.Seconds >= 60);
     }
 
     [Fact]
