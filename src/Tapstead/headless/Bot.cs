@@ -54,9 +54,9 @@ public sealed class Bot
     public BotReport Run(Action<BotReport>? progress = null)
     {
         var scene = session.Scene;
-        if (!scene.Runtime.TryGetOperation("Construct_Menu", out var openConstruction))
-            throw new InvalidOperationException("no operation Construct_Menu");
-        openConstruction();
+        // Opens the construction page as a player does, from the bottom bar.
+        if (scene.Find("Buildicon") is not ButtonElement openConstruction || !openConstruction.Press())
+            throw new InvalidOperationException("cannot open the construction page");
 
         var invariants = new Invariants();
         double dt = options.FrameSeconds, total = options.Hours * 3600, elapsed = 0, tapDebt = 0;
