@@ -54,6 +54,28 @@ public sealed class HeadlessDriverTests : IDisposable
         Assert.False(popupChild.GetProperty("visible").GetBoolean());
     }
 
+    [Fact]
+    public void Script_buys_the_first_town_centre_level_and_the_tick_scores_it()
+    {
+        string stateFile = Path.Combine(dir, "state.json");
+        var (code, _, err) = Run("""
+            set totalWood 100
+            set totalFood 100
+            set totalStone 100
+            set totalGold 100
+            call TowncenterUpgrade
+            frames 5
+            """, "--dump-state", stateFile);
+        Assert.True(code == 0, err);
+        using var state = JsonDocument.Parse(File.ReadAllText(stateFile));
+        var r = state.RootElement;
+        Assert.Equal(1, r.GetProperty("towncenterUpgradeLevel").GetInt32());
+        Assert.Equal(12800, r.GetProperty("minTowncenter").GetDouble());
+        Assert.Equal(10, r.GetProperty("totalPoints").GetInt32());
+        foreach (var stock in new[] { "totalWood", "totalFood", "totalStone", "totalGold" })
+            Assert.Equal(90, r.GetProperty(stock).GetDouble());
+    }
+
     [Theory]
     [InlineData("frame 0.1\nbogus\n", 2, "unknown command")]
     [InlineData("frame\n\nframe x\n", 3, "bad duration")]
