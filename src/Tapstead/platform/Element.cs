@@ -351,8 +351,10 @@ public class GridLayoutElement : Element
     public void Arrange()
     {
         int i = 0;
-        foreach (var c in Children)
+        // By index: a foreach over the read-only view would box its enumerator every call.
+        for (int k = 0; k < ChildCount; k++)
         {
+            var c = Child(k);
             if (!c.ActiveSelf) continue;
             int col = i % Math.Max(1, Columns), row = i / Math.Max(1, Columns);
             c.Stretch = false;
