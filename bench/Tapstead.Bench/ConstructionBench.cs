@@ -34,4 +34,8 @@ public class ConstructionBench
 
     [Benchmark]
     public void ConstructionFrameNothingChanges() => full.Scene.Runtime.Frame(1f / 60);
+
+    /// <summary>The page's own share of a frame, without the tick, the other pages and the autosave.</summary>
+    [Benchmark]
+    public void ConstructionRefreshOnly() => full.Scene.Manager.RedrawConstructionPage();
 }
