@@ -42,32 +42,32 @@ public sealed partial class GameScene
         float x = (CanvasWidth - PanelWidth) / 2;
         for (int i = 0; i < Panels.Length; i++)
         {
-            var spec = Panels[i];
-            var panel = Register(At(list, new Element(spec.Name), x, PanelGap + i * (PanelHeight + PanelGap), PanelWidth, PanelHeight));
-            BuildPanelCover(panel, spec);
-            BuildPanelBody(panel, spec);
-            spec.Assign(Manager, panel);
+            var def = Panels[i];
+            var panel = Register(At(list, new Element(def.Name), x, PanelGap + i * (PanelHeight + PanelGap), PanelWidth, PanelHeight));
+            BuildPanelCover(panel, def);
+            BuildPanelBody(panel, def);
+            def.Assign(Manager, panel);
         }
     }
 
-    static void BuildPanelCover(Element panel, PanelSpec spec)
+    static void BuildPanelCover(Element panel, PanelSpec def)
     {
         var cover = Fill(panel, Pic("Cover", Art.Cover, slice: Art.Sliced[Art.Cover]));
-        At(cover, Pic("Icon", spec.Icon, Rgba.FromFloats(0.35f, 0.35f, 0.35f)), 16, 40, 116, 116);
+        At(cover, Pic("Icon", def.Icon, Rgba.FromFloats(0.35f, 0.35f, 0.35f)), 16, 40, 116, 116);
         At(cover, Pic("Lock", Art.IconLock), 52, 76, 44, 44);
-        At(cover, Fixed("Title", $"construction.{spec.Key}.name", 28, Palette.ParchmentDark, TextAlign.Left, bold: true), 148, 36, 352, 40);
-        if (spec.Covered)
-            At(cover, Fixed("Hint", $"construction.{spec.Key}.unlock", 22, Palette.ParchmentDark, TextAlign.Left), 148, 84, 352, 76).Wrap = true;
-        cover.SetActive(spec.Covered);
+        At(cover, Fixed("Title", $"construction.{def.Key}.name", 28, Palette.ParchmentDark, TextAlign.Left, bold: true), 148, 36, 352, 40);
+        if (def.Covered)
+            At(cover, Fixed("Hint", $"construction.{def.Key}.unlock", 22, Palette.ParchmentDark, TextAlign.Left), 148, 84, 352, 76).Wrap = true;
+        cover.SetActive(def.Covered);
     }
 
-    void BuildPanelBody(Element panel, PanelSpec spec)
+    void BuildPanelBody(Element panel, PanelSpec def)
     {
-        bool advert = spec.Name == "GameCont_Adhouse";
+        bool advert = def.Name == "GameCont_Adhouse";
         var body = Fill(panel, Pic("Body", Art.Panel, slice: Art.Sliced[Art.Panel]));
         // 0 and 1 are the panel's own look; 2 to 10 are what the refresh draws.
-        At(body, Pic("Icon", spec.Icon), 14, 14, 104, 104);
-        At(body, Fixed("Title", $"construction.{spec.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 236, 38);
+        At(body, Pic("Icon", def.Icon), 14, 14, 104, 104);
+        At(body, Fixed("Title", $"construction.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 236, 38);
         var description = At(body, advert
             ? Fixed("Description", "construction.adhouse.description", 20, Palette.Parchment, TextAlign.Left)
             : Label("Description", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 130, 48, 372, 48);
@@ -95,10 +95,10 @@ public sealed partial class GameScene
         // Refuses presses until the page has drawn it once.
         button.Interactable = advert;
         Fill(button, Fixed("Label", advert ? "construction.build" : "construction.upgrade", 24, Palette.Parchment, bold: true), 6);
-        Bind(button, spec.Operation);
+        Bind(button, def.Operation);
         // Redrawn at once, so a second press before the next frame meets the new level's gate.
         button.AddListener(Manager.RedrawConstructionPage);
-        body.SetActive(!spec.Covered);
+        body.SetActive(!def.Covered);
     }
 
     partial void RegisterConstruction(SceneRuntime rt)
