@@ -2,6 +2,8 @@ using Tapstead.Controller;
 using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.State;
+using Tapstead.Tests.Construction;
 using Tapstead.Tests.Sound;
 
 namespace Tapstead.Tests.Language;
@@ -125,5 +127,44 @@ public sealed class LanguageSwitchTests : IDisposable
         session.Call("LanguageEnglish");
         session.Call("EnglishLocale");
         Assert.Equal((0, "en"), (session.Scene.Manager.myStats.languageSelected, session.Platform.Localization.Selected.Code));
+    }
+}
+
+public sealed class ConstructionPageSwitchTests
+{
+    static void Village(Stats s)
+    {
+        s.towncenterUpgradeLevel = 3;
+        s.lumbermillUpgradeLevel = 4; s.farmUpgradeLevel = 2; s.quarryUpgradeLevel = 1;
+        s.maxFood = s.maxWood = s.maxStone = s.maxGold = 5000;
+        s.totalFood = s.totalWood = s.totalStone = s.totalGold = 1200;
+    }
+
+    static List<string> Shown(ConstructionGame g) =>
+        g.Session.Scene.Find("ConstructionPage")!.Descendants().OfType<TextElement>()
+            .Where(t => t.ActiveInHierarchy).Select(t => t.Value).ToList();
+
+    [Fact]
+    public void A_switch_with_the_construction_page_open_draws_every_panel_in_portuguese_on_the_next_frame()
+    {
+        using var switched = new ConstructionGame();
+        using var portuguese = new ConstructionGame(open: false);
+        Village(switched.S);
+        Village(portuguese.S);
+        portuguese.Session.Call("LanguagePortuguese");
+        portuguese.Session.Call("PortugueseLocale");
+        portuguese.Open();
+        switched.Frame();
+        portuguese.Frame();
+        var english = Shown(switched);
+
+        switched.Session.Call("LanguagePortuguese");
+        switched.Session.Call("PortugueseLocale");
+        switched.Frame();
+
+        var after = Shown(switched);
+        Assert.Equal(Shown(portuguese), after);
+        Assert.Equal(english.Count, after.Count);
+        Assert.True(english.Zip(after).Count(p => p.First != p.Second) > english.Count / 3);
     }
 }
