@@ -47,7 +47,7 @@ public static class HeadlessCommand
         var paths = GamePaths.FromEnvironment(dataDir, configDir, stateDir);
         paths.EnsureCreated();
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"), toConsole: true);
-        var platform = PlatformServices.ForHeadless(paths.DataDir, DateTime.Now, seed, log, paths);
+        var platform = PlatformServices.ForHeadless(paths.DataDir, DateTime.Now, seed, log, paths, allowNetwork: true);
         var session = new GameSession(platform);
 
         TextReader? reader = null;

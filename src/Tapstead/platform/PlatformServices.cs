@@ -19,11 +19,18 @@ public sealed class PlatformServices
     public static string DefaultAssetsDir => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>A self-contained set for tests and the headless driver: virtual clock, silent audio, files under root.</summary>
-    public static PlatformServices ForHeadless(string root, DateTime start, int? seed = null, ILog? log = null, GamePaths? paths = null)
+    /// <remarks>
+    /// Without <paramref name="allowNetwork"/> the built-in network-time address is dropped, so tests,
+    /// benchmarks and tools never reach outside the machine; an address set in settings.json stays.
+    /// </remarks>
+    public static PlatformServices ForHeadless(string root, DateTime start, int? seed = null, ILog? log = null, GamePaths? paths = null,
+        bool allowNetwork = false)
     {
         var p = paths ?? GamePaths.Under(root);
         p.EnsureCreated();
         var lg = log ?? new GameLog(Path.Combine(p.StateDir, "tapstead.log"), toConsole: false, keepInMemory: true);
+        var settings = Settings.Load(Path.Combine(p.ConfigDir, "settings.json"), lg);
+        if (!allowNetwork && settings.timeApiUrl == new Settings().timeApiUrl) settings.timeApiUrl = "";
         return new PlatformServices
         {
             Clock = new VirtualClock(start),
@@ -32,7 +39,7 @@ public sealed class PlatformServices
             Paths = p,
             Log = lg,
             Localization = new Localization(Path.Combine(DefaultAssetsDir, "locales"), lg),
-            Settings = Settings.Load(Path.Combine(p.ConfigDir, "settings.json"), lg),
+            Settings = settings,
             Audio = new SilentAudio(),
             Browser = new RecordingBrowser(),
             AssetsDir = DefaultAssetsDir,
