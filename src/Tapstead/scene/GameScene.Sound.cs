@@ -33,7 +33,7 @@ public sealed partial class GameScene
     {
         Sound.sounds = SoundEntries.Select(e => new Sound { name = e.Name, volume = e.Volume, loop = e.Loop }).ToArray();
         // Rendered once by the player's set-up, for all entries.
-        Sound.ClipSource = SoundBank.RenderAll;
+        Sound.ClipSource = () => SoundBank.Shared;
 
         var lm = LocalizationManager;
         rt.OnStart("LocalizationManager", lm.Start);

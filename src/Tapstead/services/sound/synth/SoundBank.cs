@@ -18,6 +18,11 @@ public static class SoundBank
         EffectClips.Click,
     ];
 
+    static readonly Lazy<AudioClip[]> shared = new(RenderAll, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The clips rendered once per process: every game in it hears the same sounds, so they are made once.</summary>
+    public static IReadOnlyList<AudioClip> Shared => shared.Value;
+
     public static AudioClip[] RenderAll()
     {
         var clips = new AudioClip[Clips.Count];
