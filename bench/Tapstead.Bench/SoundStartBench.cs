@@ -5,8 +5,9 @@ using Tapstead.Platform;
 namespace Tapstead.Bench;
 
 /// <summary>
-/// A game's start up to its first frame, silent and with a sound device: the difference is the
-/// clips being made, once for all entries.
+/// A game's start up to its first frame, silent and with a sound device. The clips are rendered once
+/// per process (SoundBankBench measures that), so the difference here is the per-game set-up:
+/// one voice per entry and the stored volumes.
 /// </summary>
 public class SoundStartBench
 {
