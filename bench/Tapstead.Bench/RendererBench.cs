@@ -15,21 +15,27 @@ using Tapstead.Scene;
 namespace Tapstead.Bench;
 
 /// <summary>
-/// The C# side of a window frame: the game's frame plus the renderer's draw submission, into a
-/// sink that only counts, so no GPU is involved. The window is 1280×1024 (scale 1.07).
+/// The C# side of a window frame, as the window runs it: the game's frame, the renderer laying the
+/// tree out into the frame recorder, the comparison with the frame on screen and, when it differs,
+/// the replay into a sink (here one that only counts, so no GPU is involved). The window is
+/// 1280×1024 (scale 1.07).
 /// </summary>
 public class RendererBench
 {
     GameSession game = null!;
     SceneRenderer renderer = null!;
     readonly CountingSink sink = new();
+    readonly FrameRecorder recorder = new();
     readonly CanvasView view = CanvasView.Fit(1280, 1024);
     readonly List<TextElement> pageTexts = new();
     string[] values = null!;
     int tick;
 
-    /// <summary>Village: the page shown at start. Stats: the page with the most texts. Texts150: a page of 150 auto-sized texts over the village.</summary>
-    [Params("Village", "Stats", "Texts150")]
+    /// <summary>
+    /// Village: the page shown at start. Build: the construction panels, the busiest page of the
+    /// game. Stats: the statistics list. Texts150: 150 auto-sized texts on counter plates over the village.
+    /// </summary>
+    [Params("Village", "Build", "Stats", "Texts150")]
     public string Page { get; set; } = "Village";
 
     /// <summary>Producing: every counter changes each frame. Still: every store full, nothing changes.</summary>
@@ -44,6 +50,7 @@ public class RendererBench
             Sessions.MidGame(s);
             if (Village == "Still") { s.totalWood = s.maxWood; s.totalFood = s.maxFood; s.totalStone = s.maxStone; s.totalGold = s.maxGold; }
         });
+        if (Page == "Build") game.Call("Construct_Menu");
         if (Page == "Stats") game.Call("Stats_Menu");
         if (Page == "Texts150") AddTextPage(game.Scene);
         var log = new GameLog(null, toConsole: false);
@@ -70,18 +77,37 @@ public class RendererBench
 
     static string NumberFormat(double v) => v >= 1e6 ? (v / 1e6).ToString("0.00") + "M" : (v / 1e3).ToString("0.00") + "K";
 
+    /// <summary>Update plus draw: the whole C# side of a window frame.</summary>
     [Benchmark]
     public int Frame()
     {
-        if (Village == "Producing" && pageTexts.Count > 0)
-        {
-            // About one text in ten changes each frame, as counters and prices do.
-            for (int i = tick % 10; i < pageTexts.Count; i += 10) pageTexts[i].Value = values[(tick + i) & 63];
-            tick++;
-        }
+        ChangePageTexts();
         game.Scene.Runtime.Frame(1f / 60);
-        renderer.Draw(game.Scene.Root, view, sink);
-        return sink.Calls;
+        return Draw();
+    }
+
+    /// <summary>The renderer's part alone: laying out, recording, comparing and submitting.</summary>
+    [Benchmark]
+    public int DrawOnly()
+    {
+        ChangePageTexts();
+        return Draw();
+    }
+
+    int Draw()
+    {
+        recorder.Clear();
+        renderer.Draw(game.Scene.Root, view, recorder);
+        if (!recorder.SameAsShown()) recorder.Replay(sink);
+        return sink.Calls + recorder.Count;
+    }
+
+    void ChangePageTexts()
+    {
+        if (Village != "Producing" || pageTexts.Count == 0) return;
+        // About one text in ten changes each frame, as counters and prices do.
+        for (int i = tick % 10; i < pageTexts.Count; i += 10) pageTexts[i].Value = values[(tick + i) & 63];
+        tick++;
     }
 
     [GlobalCleanup]

@@ -4,7 +4,8 @@ namespace Tapstead.Desktop.Host;
 
 /// <summary>
 /// Where a window frame's time goes on the C# side, for the screenshot run's log line: the game's
-/// frame, and drawing the tree through the sprite batch (submission and flushes). Warm-up frames are left out.
+/// frame with the tree laid out into the frame recorder, then the replay through the sprite batch
+/// (submission and flushes). Warm-up frames are left out.
 /// </summary>
 sealed class FrameMeter(int warmup)
 {
@@ -40,6 +41,6 @@ sealed class FrameMeter(int warmup)
     static double Ms(long ticks, int n) => n == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / n;
 
     public override string ToString() =>
-        $"C# side of a frame over {frames} frames: update {Ms(update, frames):0.000} ms, draw {Ms(draw, frames):0.000} ms, " +
+        $"C# side of a frame over {frames} frames: update and layout {Ms(update, frames):0.000} ms, draw {Ms(draw, frames):0.000} ms, " +
         $"{(frames == 0 ? 0 : allocated / frames)} bytes allocated a frame";
 }

@@ -21,9 +21,10 @@ sealed class TapsteadGame : Game
 {
     public const int MinWidth = 270, MinHeight = 480;
     static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-    /// <summary>Away from the window the loop wakes only a few times a second, and draws once a second.</summary>
+    /// <summary>Away from the window the loop wakes only a few times a second.</summary>
     static readonly TimeSpan IdleFrameTime = TimeSpan.FromMilliseconds(250);
-    const int IdleFramesPerDraw = 4;
+    /// <summary>A frame like the one on screen is not drawn again, but the window is refreshed this often all the same.</summary>
+    static readonly TimeSpan RefreshTime = TimeSpan.FromSeconds(1);
 
     readonly DesktopOptions options;
     readonly GraphicsDeviceManager graphics;
@@ -43,7 +44,9 @@ sealed class TapsteadGame : Game
     readonly Queue<Keys> keyPresses = new();
     readonly HashSet<Keys> keysHeld = new();
     Point windowedSize;
-    int framesRun, idleFrames;
+    int framesRun;
+    readonly FrameRecorder recorded = new();
+    long lastDraw;
     FrameMeter? meter;
 
     /// <summary>0, or 1 when the screenshot could not be written.</summary>
@@ -120,9 +123,13 @@ sealed class TapsteadGame : Game
 
         rt.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
         framesRun++;
+        // The frame is laid out here and drawn only if it differs from the one on screen:
+        // under software GL a redraw costs far more than the rest of the frame.
+        recorded.Clear();
+        renderer.Draw(scene.Root, View(), recorded);
         meter?.EndUpdate();
-        // Software GL makes every draw costly; away from the window one a second keeps it fresh.
-        if (minimized || (idle && idleFrames++ % IdleFramesPerDraw != 0)) SuppressDraw();
+        bool due = System.Diagnostics.Stopwatch.GetElapsedTime(lastDraw) >= RefreshTime || options.Screenshot != null;
+        if (minimized || !(due || !recorded.SameAsShown())) SuppressDraw();
         base.Update(gameTime);
     }
 
@@ -130,7 +137,6 @@ sealed class TapsteadGame : Game
     {
         if (idle == value) return;
         idle = value;
-        idleFrames = 0;
         TargetElapsedTime = value ? IdleFrameTime : FrameTime;
         InactiveSleepTime = value ? IdleFrameTime : TimeSpan.FromMilliseconds(20);
     }
@@ -197,8 +203,9 @@ sealed class TapsteadGame : Game
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(ToColor(Palette.Letterbox));
         sink.Begin();
-        renderer.Draw(scene.Root, view, sink);
+        recorded.Replay(sink);
         sink.End();
+        lastDraw = System.Diagnostics.Stopwatch.GetTimestamp();
         meter?.EndFrame();
         if (options.Screenshot != null && !shotTaken && framesRun >= options.Frames)
         {

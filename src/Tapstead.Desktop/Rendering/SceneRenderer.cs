@@ -25,7 +25,7 @@ public sealed class SceneRenderer : IDisposable
     readonly SpriteCache sprites;
     readonly Dictionary<TextElement, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<GridLayoutElement, int> gridShapes = new(ReferenceEqualityComparer.Instance);
-    readonly List<TextElement> staleTexts = new();
+    readonly List<TextElement> staleTexts = new(64);
     readonly StringBuilder scratch = new();
     float scale = -1;
     long frame;
@@ -230,10 +230,15 @@ public sealed class SceneRenderer : IDisposable
         DrawFree(Tapstead.Scene.Art.Knob, new RectF(x, px.Y + (px.H - knob) / 2, knob, knob), Premultiply(Rgba.White, alpha, 1f));
     }
 
-    /// <summary>Art drawn at a pixel rectangle that has no element of its own.</summary>
+    /// <summary>Art drawn at a pixel rectangle that has no element of its own; chrome of the set is nine-sliced.</summary>
     void DrawFree(string sprite, in RectF px, Color color)
     {
         if (px.W < 0.5f || px.H < 0.5f) return;
+        if (Tapstead.Scene.Art.Sliced.TryGetValue(sprite, out float border))
+        {
+            DrawSliced(sprite, border, new RectF(px.X / scale, px.Y / scale, px.W / scale, px.H / scale), px, color);
+            return;
+        }
         var tex = sprites.Get(sprite, (int)MathF.Round(px.W), (int)MathF.Round(px.H));
         if (tex != null) sink.Image(tex, px, tex.Bounds, color);
     }

@@ -19,7 +19,7 @@ public sealed class SpriteCache : IDisposable
     readonly ILog log;
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly Dictionary<Key, SpriteTexture?> cache = new();
-    readonly List<Key> expired = new();
+    readonly List<Key> expired = new(64);
     long frame;
 
     public SpriteCache(SvgArt art, ITextureFactory textures, ILog log)

@@ -194,3 +194,44 @@ public sealed class RendererTests : IDisposable
         public void PopClip() { }
     }
 }
+
+public sealed class FrameRecorderTests
+{
+    [Fact]
+    public void A_frame_is_the_same_as_the_one_shown_only_if_every_call_matches()
+    {
+        var root = new Element("Canvas") { Stretch = true };
+        var image = root.Add(new ImageElement("Box") { Color = Rgba.Hex("#336699"), Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new(50, 50) });
+        var text = root.Add(new TextElement("Count") { Value = "12", Size = new(100, 40) });
+        using var r = new TestRenderer();
+        var view = CanvasView.Fit(540, 960);
+        var rec = new FrameRecorder();
+        void Record()
+        {
+            rec.Clear();
+            r.Renderer.Draw(root, view, rec);
+        }
+
+        Record();
+        Assert.False(rec.SameAsShown());          // nothing shown yet
+        var screen = new DrawRecorder();
+        rec.Replay(screen);
+        Assert.Equal(r.Draw(root, view).Ops, screen.Ops);   // the replay is the frame, call for call
+        Record();
+        Assert.True(rec.SameAsShown());
+
+        text.Value = "13";
+        Record();
+        Assert.False(rec.SameAsShown());
+        rec.Replay(new DrawRecorder());
+
+        image.Position = new(1, 0);               // a tween moving it
+        Record();
+        Assert.False(rec.SameAsShown());
+        rec.Replay(new DrawRecorder());
+        Record();
+        Assert.True(rec.SameAsShown());
+        rec.Invalidate();
+        Assert.False(rec.SameAsShown());
+    }
+}
