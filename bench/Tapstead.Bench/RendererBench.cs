@@ -50,8 +50,9 @@ public class RendererBench
             Sessions.MidGame(s);
             if (Village == "Still") { s.totalWood = s.maxWood; s.totalFood = s.maxFood; s.totalStone = s.maxStone; s.totalGold = s.maxGold; }
         });
-        if (Page == "Build") game.Call("Construct_Menu");
-        if (Page == "Stats") game.Call("Stats_Menu");
+        // Opened as a player would, by the bottom bar's button.
+        if (Page == "Build") ((ButtonElement)game.Scene.Find("Buildicon")!).Press();
+        if (Page == "Stats") ((ButtonElement)game.Scene.Find("Statsicon")!).Press();
         if (Page == "Texts150") AddTextPage(game.Scene);
         var log = new GameLog(null, toConsole: false);
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");

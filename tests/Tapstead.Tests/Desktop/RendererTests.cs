@@ -175,13 +175,16 @@ public sealed class RendererTests : IDisposable
         using var real = new TestRenderer();
         var sink = new CountingSink();
         var view = CanvasView.Fit(1280, 1024);
-        // The statistics page is the one with the most texts on it.
-        game.Scene.Find("StatsPage")?.SetActive(true);
+        // The construction page is the one with the most texts on it.
+        ((ButtonElement)game.Scene.Find("Buildicon")!).Press();
+        game.Frame();
         for (int i = 0; i < 3; i++) real.Renderer.Draw(game.Scene.Root, view, sink);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) real.Renderer.Draw(game.Scene.Root, view, sink);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(sink.Texts > 20);
+        sink.Texts = 0;
+        real.Renderer.Draw(game.Scene.Root, view, sink);
+        Assert.True(sink.Texts > 100, $"{sink.Texts} texts drawn");
     }
 
     sealed class CountingSink : IDrawSink
