@@ -12,4 +12,9 @@ static class BenchConfig
         .AddDiagnoser(MemoryDiagnoser.Default)
         .AddJob(Job.ShortRun.WithId("short"))
         .WithOptions(ConfigOptions.DisableOptimizationsValidator);
+
+    /// <summary>Each benchmark once: proves they all still run, gives no figures worth quoting.</summary>
+    public static IConfig Dry => DefaultConfig.Instance
+        .AddJob(Job.Dry.WithId("dry"))
+        .WithOptions(ConfigOptions.DisableOptimizationsValidator);
 }
