@@ -114,6 +114,8 @@ public sealed partial class GameScene
         var toast = Register(At(Root, Pic(AchievementToastName, Art.Pill, slice: Art.Sliced[Art.Pill]),
             (CanvasWidth - w) / 2, CanvasHeight - BottomBarHeight - h - 14, w, h));
         toast.PreserveAspect = false;
+        // A notice, not a control: taps go through to the village beneath it.
+        toast.BlocksPointer = false;
         At(toast, Pic("Icon", Art.IconTrophy), 14, 11, 56, 56);
         At(toast, Fixed("Heading", "games.toast", 16, Palette.ParchmentDark, TextAlign.Left), 82, 8, w - 100, 24);
         title = At(toast, Label("Title", "", 24, Palette.Gold, TextAlign.Left, bold: true, autoSize: true, minSize: 12), 82, 32, w - 100, 36);

@@ -58,7 +58,8 @@ public sealed partial class GameScene
         m.iconGold = icons["Gold"];
 
         // Above the whole grid, so a number or icon flying out of one button passes over the others.
-        var feedback = page.Add(new Element("Feedback") { Stretch = true, StretchInset = TapGridInset });
+        // Flying numbers and icons must never swallow the next tap.
+        var feedback = page.Add(new Element("Feedback") { Stretch = true, StretchInset = TapGridInset, BlocksPointer = false });
         var anchors = new Dictionary<string, Element>();
         foreach (var (res, _, _, _, at) in TapCells)
             anchors[res] = Register(feedback.Add(new Element("MyFatherObj" + (res == "Stone" ? "Iron" : res)) { Anchor = at }));
