@@ -11,6 +11,8 @@ public sealed record DesktopOptions
     public string? StateDir { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 60;
+    /// <summary>Quit normally once this many frames are on screen; for start-up timing.</summary>
+    public int? QuitAfterFrames { get; init; }
     public (int Width, int Height)? Size { get; init; }
 
     public const int MinSide = 64, MaxSide = 8192;
@@ -32,7 +34,8 @@ public sealed record DesktopOptions
                 "--config-dir" => o with { ConfigDir = Next() },
                 "--state-dir" => o with { StateDir = Next() },
                 "--screenshot" => o with { Screenshot = Next() },
-                "--frames" => o with { Frames = ParseFrames(Next()) },
+                "--frames" => o with { Frames = ParseFrames("--frames", Next()) },
+                "--quit-after-frames" => o with { QuitAfterFrames = ParseFrames("--quit-after-frames", Next()) },
                 "--size" => o with { Size = ParseSize(Next()) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
@@ -40,9 +43,9 @@ public sealed record DesktopOptions
         return o;
     }
 
-    static int ParseFrames(string s) =>
+    static int ParseFrames(string option, string s) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
-            ? n : throw new ArgumentException("--frames needs a whole number of at least 1");
+            ? n : throw new ArgumentException($"{option} needs a whole number of at least 1");
 
     static (int, int) ParseSize(string s)
     {
@@ -63,7 +66,7 @@ static class CommandLine
 
     public static string Help => $"""
         usage: tapstead [--data-dir DIR] [--config-dir DIR] [--state-dir DIR]
-                        [--screenshot FILE [--frames N] [--size WxH]]
+                        [--screenshot FILE [--frames N] [--size WxH]] [--quit-after-frames N]
                tapstead --check-png FILE
                tapstead {Headless.HeadlessCommand.Usage}
                tapstead --help | --version
@@ -72,6 +75,7 @@ static class CommandLine
         Esc closes the topmost pop-up.
           --screenshot FILE  run N frames (default 60), save the canvas as a PNG, quit
           --size WxH         the window's size in pixels
+          --quit-after-frames N  quit normally once N frames are on screen
           --check-png FILE   fail unless FILE is a PNG with more than one colour in it
         """;
 }

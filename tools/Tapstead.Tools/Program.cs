@@ -10,6 +10,11 @@ public static class Program
     const string Usage = """
         usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N]
                Tapstead.Tools workingset [--minutes M]
+               Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL]
+               Tapstead.Tools unfocused [--seconds S] [--game DLL]
+        firstframe and unfocused need an X display (xvfb-run); unfocused also xmessage and xdotool.
+        DLL defaults: the window and the empty console built in the same configuration as this tool.
+        Exit 1 when a target is missed or a measure cannot be taken.
         """;
 
     public static int Main(string[] args)
@@ -20,11 +25,40 @@ public static class Program
         {
             "bot" => RunBot(opts),
             "workingset" => WorkingSet(opts),
+            "firstframe" => Measure(() => WindowMeasures.FirstFrame(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
+                Built(opts, "empty", "tools/EmptyConsole", "EmptyConsole.dll"), (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
+            "unfocused" => Measure(() => WindowMeasures.Unfocused(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
+                Num(opts, "seconds", 10))),
             _ => Fail(),
         };
     }
 
     static int Fail() { Console.Error.WriteLine(Usage); return 2; }
+
+    static int Measure(Func<int> measure)
+    {
+        try { return measure(); }
+        catch (Failure e)
+        {
+            Console.Error.WriteLine($"cannot measure: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>
+    /// A DLL given on the command line, else the project's output beside this tool's own:
+    /// tools/Tapstead.Tools/bin/Release/net10.0/RID/ gives PROJECT/bin/Release/net10.0/RID/.
+    /// </summary>
+    static string Built(Dictionary<string, string> o, string key, string project, string dll)
+    {
+        if (o.TryGetValue(key, out var given)) return File.Exists(given) ? given : throw new Failure($"no {given}");
+        string self = Path.GetFullPath(AppContext.BaseDirectory);
+        const string own = "tools/Tapstead.Tools/";
+        int at = self.LastIndexOf(own, StringComparison.Ordinal);
+        if (at < 0) throw new Failure($"give --{key}: this tool does not run from its own build folder");
+        string path = Path.Combine(self[..at], project, self[(at + own.Length)..], dll);
+        return File.Exists(path) ? path : throw new Failure($"no {path}; build it in this configuration first");
+    }
 
     static Dictionary<string, string> ParseOptions(string[] args)
     {

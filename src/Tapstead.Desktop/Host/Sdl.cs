@@ -10,7 +10,8 @@ static class Sdl
 {
     const string Lib = "libSDL2-2.0.so.0";
     const uint Hidden = 0x8, Minimized = 0x40;
-    const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402, WindowEvent = 0x200;
+    const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowRestored = 9;
     const byte LeftButton = 1;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -26,8 +27,8 @@ static class Sdl
     static extern void AddEventWatch(EventFilter filter, nint userdata);
 
     static bool broken;
-    // Kept alive for as long as SDL may call it.
-    static EventFilter? watch;
+    // Kept alive for as long as SDL may call them.
+    static EventFilter? watch, windowWatch;
 
     public static void TrySetMinimumSize(nint window, int w, int h)
     {
@@ -62,6 +63,33 @@ static class Sdl
         {
             AddEventWatch(filter, 0);
             watch = filter;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            broken = true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Hears the window system lose the window's picture (shown, exposed, resized, restored), so a
+    /// window that draws rarely can draw again at once.
+    /// </summary>
+    public static bool TryWatchPictureLost(Action onLost)
+    {
+        if (broken || windowWatch != null) return windowWatch != null;
+        EventFilter filter = (_, ev) =>
+        {
+            if ((uint)Marshal.ReadInt32(ev, 0) == WindowEvent
+                && Marshal.ReadByte(ev, 12) is WindowShown or WindowExposed or WindowSizeChanged or WindowRestored)
+                onLost();
+            return 1;
+        };
+        try
+        {
+            AddEventWatch(filter, 0);
+            windowWatch = filter;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -23,8 +24,6 @@ sealed class TapsteadGame : Game
     static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
     /// <summary>Away from the window the loop wakes only a few times a second.</summary>
     static readonly TimeSpan IdleFrameTime = TimeSpan.FromMilliseconds(250);
-    /// <summary>A frame like the one on screen is not drawn again, but the window is refreshed this often all the same.</summary>
-    static readonly TimeSpan RefreshTime = TimeSpan.FromSeconds(1);
 
     readonly DesktopOptions options;
     readonly GraphicsDeviceManager graphics;
@@ -44,8 +43,9 @@ sealed class TapsteadGame : Game
     readonly Queue<Keys> keyPresses = new();
     readonly HashSet<Keys> keysHeld = new();
     Point windowedSize;
-    int framesRun;
+    int framesRun, framesPresented;
     readonly FrameRecorder recorded = new();
+    readonly DrawSchedule draws = new();
     long lastDraw;
     FrameMeter? meter;
 
@@ -103,6 +103,7 @@ sealed class TapsteadGame : Game
         scene.Runtime.ApplicationQuitRequested += Exit;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
         buttonsWatched = Sdl.TryWatchLeftButton(buttons.Add);
+        draws.HearsPictureLoss = Sdl.TryWatchPictureLost(draws.Invalidate);
         scene.Runtime.Boot();
         booted = true;
         if (options.Screenshot != null) meter = new FrameMeter(warmup: Math.Min(30, options.Frames / 2));
@@ -128,8 +129,9 @@ sealed class TapsteadGame : Game
         recorded.Clear();
         renderer.Draw(scene.Root, View(), recorded);
         meter?.EndUpdate();
-        bool due = System.Diagnostics.Stopwatch.GetElapsedTime(lastDraw) >= RefreshTime || options.Screenshot != null;
-        if (minimized || !(due || !recorded.SameAsShown())) SuppressDraw();
+        // A screenshot run draws every frame.
+        bool changed = options.Screenshot != null || !recorded.SameAsShown();
+        if (!draws.ShouldDraw(minimized, changed, Stopwatch.GetElapsedTime(lastDraw))) SuppressDraw();
         base.Update(gameTime);
     }
 
@@ -205,7 +207,7 @@ sealed class TapsteadGame : Game
         sink.Begin();
         recorded.Replay(sink);
         sink.End();
-        lastDraw = System.Diagnostics.Stopwatch.GetTimestamp();
+        lastDraw = Stopwatch.GetTimestamp();
         meter?.EndFrame();
         if (options.Screenshot != null && !shotTaken && framesRun >= options.Frames)
         {
@@ -215,6 +217,14 @@ sealed class TapsteadGame : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (framesPresented++ == 0)
+            log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();
     }
 
     void DrawScene(in CanvasView view)
@@ -267,6 +277,7 @@ sealed class TapsteadGame : Game
         resizing = true;
         graphics.ApplyChanges();
         resizing = false;
+        draws.Invalidate();
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -280,6 +291,7 @@ sealed class TapsteadGame : Game
         graphics.PreferredBackBufferHeight = b.Height;
         graphics.ApplyChanges();
         resizing = false;
+        draws.Invalidate();
     }
 
     static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

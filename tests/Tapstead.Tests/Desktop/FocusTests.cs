@@ -67,4 +67,31 @@ public sealed class FocusTests
         // The time away once (give or take a second of stamp rounding), plus the frame after it.
         Assert.InRange(s.totalWood - focused, 9 * perSecond, 11.5 * perSecond);
     }
+
+    /// <summary>
+    /// Frames a quarter of a second apart, as away from the window, one letter each: s like the one
+    /// on screen, c changed, x like the one on screen after the window system lost the picture,
+    /// h minimised. D: the frame is drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "sssscs", "D---D-")]             // the first frame, then only changes
+    [InlineData(true, "ssxsssx", "D-D---D")]           // exposed: drawn again at once
+    [InlineData(true, "shhs", "D--D")]                 // nothing while minimised, drawn on return
+    [InlineData(false, "sssssssssc", "D---D---DD")]    // unheard window system: refreshed once a second
+    public void Only_frames_that_change_the_picture_are_drawn(bool hears, string frames, string drawn)
+    {
+        var schedule = new DrawSchedule { HearsPictureLoss = hears };
+        var step = TimeSpan.FromSeconds(0.25);
+        var sinceDrawn = TimeSpan.Zero;
+        var got = new char[frames.Length];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            char c = frames[i];
+            if (c == 'x') schedule.Invalidate();
+            bool draw = schedule.ShouldDraw(hidden: c == 'h', changed: c == 'c', sinceDrawn);
+            got[i] = draw ? 'D' : '-';
+            sinceDrawn = draw ? step : sinceDrawn + step;
+        }
+        Assert.Equal(drawn, new string(got));
+    }
 }

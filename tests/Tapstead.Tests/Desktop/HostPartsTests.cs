@@ -11,18 +11,22 @@ public sealed class HostPartsTests
     [InlineData(new string[0], null, 60, null)]
     [InlineData(new[] { "--screenshot", "a.png" }, "a.png", 60, null)]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--size", "800x600" }, "a.png", 5, "800x600")]
-    public void Window_options_parse(string[] args, string? shot, int frames, string? size)
+    [InlineData(new[] { "--quit-after-frames", "1" }, null, 60, null, 1)]
+    public void Window_options_parse(string[] args, string? shot, int frames, string? size, int? quitAfter = null)
     {
         var o = DesktopOptions.Parse(args);
         Assert.Equal(shot, o.Screenshot);
         Assert.Equal(frames, o.Frames);
         Assert.Equal(size, o.Size is { } s ? $"{s.Width}x{s.Height}" : null);
+        Assert.Equal(quitAfter, o.QuitAfterFrames);
     }
 
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
+    [InlineData("--quit-after-frames", "0")]
+    [InlineData("--quit-after-frames")]
     [InlineData("--size", "800")]
     [InlineData("--size", "10x600")]
     [InlineData("--size", "800x99999")]

@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Tapstead.Tools;
+
+/// <summary>
+/// Measures of the real window, run under an X display: start-up to the first frame on screen, and
+/// the CPU the window uses while another window has the focus. Each game runs from the built DLL
+/// with its own throwaway folders.
+/// </summary>
+static class WindowMeasures
+{
+    public const double FirstFrameTargetMs = 1500, FirstFrameTargetRatio = 8, UnfocusedTargetPercent = 1;
+    /// <summary>The line the window logs once its first frame has been presented.</summary>
+    const string FirstFrameLine = "First frame on screen";
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// The game's start to its first presented frame beside the empty console's start to exit,
+    /// alternating so that both see the same machine; medians of the recorded runs.
+    /// </summary>
+    public static int FirstFrame(string game, string empty, int runs, int warmups)
+    {
+        var gameMs = new List<double>();
+        var emptyMs = new List<double>();
+        for (int i = -warmups; i < runs; i++)
+        {
+            double a = GameFirstFrame(game, out string own), b = EmptyConsole(empty);
+            string tag = i < 0 ? "warm-up" : $"run {i + 1}";
+            Console.WriteLine($"{tag}: first frame {a:0} ms (the game's own count: {own} ms), empty console {b:0} ms");
+            if (i < 0) continue;
+            gameMs.Add(a);
+            emptyMs.Add(b);
+        }
+        double g = Median(gameMs), e = Median(emptyMs), ratio = g / e;
+        bool ok = g <= FirstFrameTargetMs && ratio <= FirstFrameTargetRatio;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median of {runs}: first frame {g:0} ms (target <= {FirstFrameTargetMs:0} ms), empty console {e:0} ms, " +
+            $"ratio {ratio:0.0} (target <= {FirstFrameTargetRatio:0}): {(ok ? "meets" : "MISSES")} its targets"));
+        return ok ? 0 : 1;
+    }
+
+    static double GameFirstFrame(string game, out string own)
+    {
+        using var dirs = new Scratch();
+        var psi = Dotnet(game, dirs.GameArgs("--quit-after-frames", "1"));
+        psi.RedirectStandardError = true;
+        var seen = new TaskCompletionSource<(double Ms, string Line)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(FirstFrameLine) == true) seen.TrySetResult((clock.Elapsed.TotalMilliseconds, e.Data));
+        };
+        p.BeginErrorReadLine();
+        if (!WaitFor(() => seen.Task.IsCompleted || p.HasExited, Patience) || !seen.Task.IsCompleted)
+        {
+            Stop(p);
+            throw new Failure("the game showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
+        }
+        if (!p.WaitForExit(Patience)) { Stop(p); throw new Failure("the game did not quit after its first frame"); }
+        if (p.ExitCode != 0) throw new Failure($"the game exited with code {p.ExitCode}");
+        var (ms, line) = seen.Task.Result;
+        own = line.Split(FirstFrameLine)[1].Trim().Split(' ')[0];
+        return ms;
+    }
+
+    static double EmptyConsole(string empty)
+    {
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(Dotnet(empty, []))!;
+        if (!p.WaitForExit(Patience)) { Stop(p); throw new Failure("the empty console program did not exit"); }
+        double ms = clock.Elapsed.TotalMilliseconds;
+        if (p.ExitCode != 0) throw new Failure($"the empty console program exited with code {p.ExitCode}");
+        return ms;
+    }
+
+    /// <summary>
+    /// CPU time of the whole game process (every thread) over a span while a small X client holds
+    /// the focus. The focus loss is confirmed by the save the game writes when it loses focus.
+    /// </summary>
+    public static int Unfocused(string game, double seconds)
+    {
+        using var dirs = new Scratch();
+        var psi = Dotnet(game, dirs.GameArgs());
+        psi.RedirectStandardError = true;
+        var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var p = Process.Start(psi)!;
+        Process? other = null;
+        try
+        {
+            p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains(FirstFrameLine) == true) shown.TrySetResult(); };
+            p.BeginErrorReadLine();
+            if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
+                throw new Failure("the game showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
+            string save = Path.Combine(dirs.Data, "Player.dat");
+            // A fresh game writes its first save on losing focus (the autosave is 30 s of play away).
+            if (File.Exists(save)) throw new Failure("the game saved before it lost focus; cannot tell when it does");
+
+            string title = "tapstead-focus-" + Environment.ProcessId;
+            other = Start("xmessage", "-title", title, "-geometry", "+0+0", "Another window with the focus");
+            string window = Run("xdotool", "search", "--sync", "--name", $"^{title}$").Split('\n')[0].Trim();
+            Run("xdotool", "windowfocus", "--sync", window);
+            if (!WaitFor(() => File.Exists(save), TimeSpan.FromSeconds(10)))
+                throw new Failure("the game did not hear that it lost focus (no save written)");
+            Console.WriteLine($"focus moved to window {window}; the game saved on losing it");
+            // Let the frame that went idle finish before counting.
+            Thread.Sleep(1000);
+
+            var t0 = ProcTicks(p.Id);
+            var threads0 = ThreadTicks(p.Id);
+            var clock = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            var t1 = ProcTicks(p.Id);
+            double wall = clock.Elapsed.TotalSeconds;
+            var threads1 = ThreadTicks(p.Id);
+            if (p.HasExited) throw new Failure($"the game exited while unfocused (code {p.ExitCode})");
+
+            double tick = ClockTicksPerSecond(), cpu = (t1 - t0) / tick, percent = cpu / wall * 100;
+            bool ok = percent <= UnfocusedTargetPercent;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"unfocused for {wall:0.0} s: {cpu * 1000:0} ms of CPU (user + system, every thread) = {percent:0.00} % of a core " +
+                $"(target <= {UnfocusedTargetPercent:0} %): {(ok ? "meets" : "MISSES")} its target"));
+            var busy = threads1
+                .Select(t => (t.Key, t.Value.Name, Ms: (t.Value.Ticks - (threads0.TryGetValue(t.Key, out var b) ? b.Ticks : 0)) / tick * 1000))
+                .Where(t => t.Ms > 0).OrderByDescending(t => t.Ms).ToList();
+            if (busy.Count > 0)
+                Console.WriteLine("by thread: " + string.Join(", ", busy.Select(t => $"{t.Name} {t.Ms:0} ms")));
+            return ok ? 0 : 1;
+        }
+        finally
+        {
+            if (other != null) Stop(other);
+            // A throwaway game: nothing in its folders is kept.
+            Stop(p);
+        }
+    }
+
+    // utime and stime are the 14th and 15th fields; the name before them may hold spaces.
+    static long StatTicks(string stat)
+    {
+        var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture);
+    }
+
+    static long ProcTicks(int pid) => StatTicks(File.ReadAllText($"/proc/{pid}/stat"));
+
+    static Dictionary<int, (string Name, long Ticks)> ThreadTicks(int pid)
+    {
+        var d = new Dictionary<int, (string, long)>();
+        foreach (var dir in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                d[int.Parse(Path.GetFileName(dir), CultureInfo.InvariantCulture)] =
+                    (File.ReadAllText(Path.Combine(dir, "comm")).Trim(), StatTicks(File.ReadAllText(Path.Combine(dir, "stat"))));
+            }
+            catch (IOException) { }   // the thread ended meanwhile
+        }
+        return d;
+    }
+
+    [DllImport("libc", EntryPoint = "sysconf")]
+    static extern long SysConf(int name);
+
+    static double ClockTicksPerSecond()
+    {
+        const int ScClkTck = 2;
+        long t = SysConf(ScClkTck);
+        return t > 0 ? t : 100;
+    }
+
+    static double Median(List<double> xs)
+    {
+        var s = xs.Order().ToList();
+        int n = s.Count;
+        return n % 2 == 1 ? s[n / 2] : (s[n / 2 - 1] + s[n / 2]) / 2;
+    }
+
+    static bool WaitFor(Func<bool> done, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > limit) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
+    static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    static Process Start(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try { return Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception e) { throw new Failure($"cannot start {file}: {e.Message}"); }
+    }
+
+    static string Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        Process p;
+        try { p = Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception e) { throw new Failure($"cannot start {file}: {e.Message}"); }
+        using (p)
+        {
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(15))) { Stop(p); throw new Failure($"{file} {string.Join(' ', args)} did not finish"); }
+            if (p.ExitCode != 0) throw new Failure($"{file} {string.Join(' ', args)} failed: {errors.Result.Trim()}");
+            return output.Result;
+        }
+    }
+
+    static void Stop(Process p)
+    {
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>A game's own data, configuration and state folders, removed afterwards.</summary>
+    sealed class Scratch : IDisposable
+    {
+        readonly string root = Path.Combine(Path.GetTempPath(), "tapstead-measure-" + Guid.NewGuid().ToString("N"));
+        public string Data => Path.Combine(root, "data");
+
+        public IEnumerable<string> GameArgs(params string[] more) =>
+            ["--data-dir", Data, "--config-dir", Path.Combine(root, "config"), "--state-dir", Path.Combine(root, "state"), .. more];
+
+        public void Dispose()
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}
+
+/// <summary>A measure that could not be taken; the message says why.</summary>
+sealed class Failure(string message) : Exception(message);
