@@ -1,3 +1,4 @@
+using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Host;
 using Tapstead.Headless;
 using Tapstead.Platform;
@@ -46,9 +47,11 @@ public static class Program
         var paths = GamePaths.FromEnvironment(options.DataDir, options.ConfigDir, options.StateDir);
         paths.EnsureCreated();
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
+        // The art's first parse sets up its libraries, a third of a second: done while the window and GL start.
+        var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));
         try
         {
-            using var game = new TapsteadGame(options, paths, log);
+            using var game = new TapsteadGame(options, paths, log, art);
             game.Run();
             return game.ExitCode;
         }

@@ -11,7 +11,7 @@ public static class Program
         usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N]
                Tapstead.Tools workingset [--minutes M]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL]
-               Tapstead.Tools unfocused [--seconds S] [--game DLL]
+               Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
         firstframe and unfocused need an X display (xvfb-run); unfocused also xmessage and xdotool.
         DLL defaults: the window and the empty console built in the same configuration as this tool.
         Exit 1 when a target is missed or a measure cannot be taken.
@@ -28,7 +28,7 @@ public static class Program
             "firstframe" => Measure(() => WindowMeasures.FirstFrame(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Built(opts, "empty", "tools/EmptyConsole", "EmptyConsole.dll"), (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
             "unfocused" => Measure(() => WindowMeasures.Unfocused(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
-                Num(opts, "seconds", 10))),
+                Num(opts, "seconds", 10), Num(opts, "focused-first", 10))),
             _ => Fail(),
         };
     }

@@ -80,8 +80,10 @@ static class WindowMeasures
     /// CPU time of the whole game process (every thread) over a span while a small X client holds
     /// the focus. The focus loss is confirmed by the save the game writes when it loses focus.
     /// </summary>
-    public static int Unfocused(string game, double seconds)
+    public static int Unfocused(string game, double seconds, double focusedFirst)
     {
+        // The first save must come from the focus loss, not the autosave after 30 s of play.
+        if (focusedFirst is < 0 or > 20) throw new Failure("--focused-first must be 0 to 20 seconds");
         using var dirs = new Scratch();
         var psi = Dotnet(game, dirs.GameArgs());
         psi.RedirectStandardError = true;
@@ -94,6 +96,8 @@ static class WindowMeasures
             p.BeginErrorReadLine();
             if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
                 throw new Failure("the game showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
+            // Played in focus first, so that what is counted is the idle window, not the JIT finishing start-up.
+            Thread.Sleep(TimeSpan.FromSeconds(focusedFirst));
             string save = Path.Combine(dirs.Data, "Player.dat");
             // A fresh game writes its first save on losing focus (the autosave is 30 s of play away).
             if (File.Exists(save)) throw new Failure("the game saved before it lost focus; cannot tell when it does");
@@ -122,11 +126,15 @@ static class WindowMeasures
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"unfocused for {wall:0.0} s: {cpu * 1000:0} ms of CPU (user + system, every thread) = {percent:0.00} % of a core " +
                 $"(target <= {UnfocusedTargetPercent:0} %): {(ok ? "meets" : "MISSES")} its target"));
+            // Threads of one pool (llvmpipe-0, llvmpipe-1, ...) together.
             var busy = threads1
-                .Select(t => (t.Key, t.Value.Name, Ms: (t.Value.Ticks - (threads0.TryGetValue(t.Key, out var b) ? b.Ticks : 0)) / tick * 1000))
-                .Where(t => t.Ms > 0).OrderByDescending(t => t.Ms).ToList();
+                .Select(t => (Name: t.Value.Name.TrimEnd("0123456789".ToCharArray()).TrimEnd('-'),
+                    Ms: (t.Value.Ticks - (threads0.TryGetValue(t.Key, out var b) ? b.Ticks : 0)) / tick * 1000))
+                .Where(t => t.Ms > 0).GroupBy(t => t.Name)
+                .Select(g => (Name: g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key, Ms: g.Sum(t => t.Ms)))
+                .OrderByDescending(t => t.Ms).ToList();
             if (busy.Count > 0)
-                Console.WriteLine("by thread: " + string.Join(", ", busy.Select(t => $"{t.Name} {t.Ms:0} ms")));
+                Console.WriteLine("busy threads: " + string.Join(", ", busy.Select(t => $"{t.Name} {t.Ms:0} ms")));
             return ok ? 0 : 1;
         }
         finally

@@ -47,16 +47,19 @@ sealed class TapsteadGame : Game
     readonly FrameRecorder recorded = new();
     readonly DrawSchedule draws = new();
     long lastDraw;
+    readonly Task<SvgArt> artLoad;
     FrameMeter? meter;
 
     /// <summary>0, or 1 when the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
-    public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log)
+    /// <param name="artLoad">the art set, parsing meanwhile; LoadContent waits for it</param>
+    public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log, Task<SvgArt> artLoad)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
+        this.artLoad = artLoad;
         var size = options.Size ?? DefaultWindowSize();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -97,7 +100,7 @@ sealed class TapsteadGame : Game
         audio = MonoGameAudio.Open(log);
         var platform = DesktopPlatform.Create(paths, log, audio);
         scene = GameScene.Build(platform);
-        renderer = new SceneRenderer(fonts, new SpriteCache(SvgArt.LoadFolder(Path.Combine(assets, "art"), log), new GpuTextures(GraphicsDevice), log));
+        renderer = new SceneRenderer(fonts, new SpriteCache(artLoad.GetAwaiter().GetResult(), new GpuTextures(GraphicsDevice), log));
         sink = new SpriteBatchSink(GraphicsDevice);
         router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);
         scene.Runtime.ApplicationQuitRequested += Exit;
@@ -115,7 +118,8 @@ sealed class TapsteadGame : Game
         var rt = scene.Runtime;
         meter?.BeginFrame();
         focus.Deliver(rt);
-        bool minimized = Sdl.IsMinimized(Window.Handle);
+        // The window is shown only after the first update: hidden until then is not minimised.
+        bool minimized = framesPresented > 0 && Sdl.IsMinimized(Window.Handle);
         // A screenshot run never idles: it must finish its frames whatever the window manager does.
         SetIdle(options.Screenshot == null && (!focus.Focused || minimized));
 

@@ -6,10 +6,11 @@ public interface ILog
     void Error(string message);
 }
 
-/// <summary>Information and error lines to standard error and to a log file.</summary>
+/// <summary>Information and error lines to standard error and to a log file, from any thread.</summary>
 public sealed class GameLog : ILog, IDisposable
 {
-    readonly TextWriter? file;
+    readonly Lock gate = new();
+    TextWriter? file;
     readonly TextWriter? console;
     readonly List<string>? memory;
 
@@ -32,7 +33,10 @@ public sealed class GameLog : ILog, IDisposable
     }
 
     /// <summary>Lines written so far, when kept in memory (tests).</summary>
-    public IReadOnlyList<string> Lines => memory ?? (IReadOnlyList<string>)Array.Empty<string>();
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (gate) return memory?.ToList() ?? (IReadOnlyList<string>)Array.Empty<string>(); }
+    }
 
     public void Info(string message) => Write("info", message);
     public void Error(string message) => Write("error", message);
@@ -40,10 +44,21 @@ public sealed class GameLog : ILog, IDisposable
     void Write(string level, string message)
     {
         string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}";
-        memory?.Add($"[{level}] {message}");
-        console?.WriteLine(line);
-        file?.WriteLine(line);
+        lock (gate)
+        {
+            memory?.Add($"[{level}] {message}");
+            console?.WriteLine(line);
+            file?.WriteLine(line);
+        }
     }
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        // A line from another thread after this goes to the console only.
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
 }

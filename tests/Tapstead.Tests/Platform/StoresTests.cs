@@ -93,6 +93,27 @@ public sealed class StoresTests : IDisposable
         Assert.Contains(lines, x => x.EndsWith("[error] Error: boom"));
     }
 
+    /// <summary>The window parses its art on another thread while the main thread logs too.</summary>
+    [Fact]
+    public void Log_lines_from_several_threads_arrive_whole_and_a_late_line_does_not_throw()
+    {
+        string file = Path.Combine(dir, "state", "tapstead.log");
+        const int threads = 8, each = 400;
+        var l = new GameLog(file, toConsole: false, keepInMemory: true);
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
+        {
+            for (int i = 0; i < each; i++) l.Info($"thread {t} line {i}");
+        });
+        l.Dispose();
+        l.Error("after the window closed");
+
+        var lines = File.ReadAllLines(file);
+        Assert.Equal(threads * each, lines.Length);
+        Assert.All(lines, x => Assert.Matches(@"^\S+ \S+ \[info\] thread \d line \d+$", x));
+        Assert.Equal(threads * each, lines.Distinct().Count());
+        Assert.Equal(threads * each + 1, l.Lines.Count);
+    }
+
     [Fact]
     public void Paths_follow_xdg_and_overrides()
     {
