@@ -10,10 +10,10 @@ public static class Program
     const string Usage = """
         usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N]
                Tapstead.Tools workingset [--minutes M]
-               Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL]
+               Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
         firstframe and unfocused need an X display (xvfb-run); unfocused also xmessage and xdotool.
-        DLL defaults: the window and the empty console built in the same configuration as this tool.
+        DLL defaults: the game, the empty console and the empty window built in this tool's configuration.
         Exit 1 when a target is missed or a measure cannot be taken.
         """;
 
@@ -26,7 +26,8 @@ public static class Program
             "bot" => RunBot(opts),
             "workingset" => WorkingSet(opts),
             "firstframe" => Measure(() => WindowMeasures.FirstFrame(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
-                Built(opts, "empty", "tools/EmptyConsole", "EmptyConsole.dll"), (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
+                Built(opts, "empty", "tools/EmptyConsole", "EmptyConsole.dll"), Built(opts, "empty-window", "tools/EmptyWindow", "EmptyWindow.dll"),
+                (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
             "unfocused" => Measure(() => WindowMeasures.Unfocused(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Num(opts, "seconds", 10), Num(opts, "focused-first", 10))),
             _ => Fail(),

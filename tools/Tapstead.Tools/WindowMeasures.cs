@@ -17,34 +17,42 @@ static class WindowMeasures
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>
-    /// The game's start to its first presented frame beside the empty console's start to exit,
-    /// alternating so that both see the same machine; medians of the recorded runs.
+    /// The game's start to its first presented frame beside the empty console's start to exit, and
+    /// beside a window that draws nothing (the floor the window framework and GL set), alternating
+    /// so that all see the same machine; medians of the recorded runs.
     /// </summary>
-    public static int FirstFrame(string game, string empty, int runs, int warmups)
+    public static int FirstFrame(string game, string empty, string emptyWindow, int runs, int warmups)
     {
         var gameMs = new List<double>();
         var emptyMs = new List<double>();
+        var windowMs = new List<double>();
         for (int i = -warmups; i < runs; i++)
         {
-            double a = GameFirstFrame(game, out string own), b = EmptyConsole(empty);
+            double a;
+            string own;
+            using (var dirs = new Scratch()) a = FirstFrameOf(game, dirs.GameArgs("--quit-after-frames", "1"), out own);
+            double b = EmptyConsole(empty), c = FirstFrameOf(emptyWindow, [], out _);
             string tag = i < 0 ? "warm-up" : $"run {i + 1}";
-            Console.WriteLine($"{tag}: first frame {a:0} ms (the game's own count: {own} ms), empty console {b:0} ms");
+            Console.WriteLine($"{tag}: first frame {a:0} ms (the game's own count: {own} ms), empty console {b:0} ms, empty window {c:0} ms");
             if (i < 0) continue;
             gameMs.Add(a);
             emptyMs.Add(b);
+            windowMs.Add(c);
         }
-        double g = Median(gameMs), e = Median(emptyMs), ratio = g / e;
+        double g = Median(gameMs), e = Median(emptyMs), w = Median(windowMs), ratio = g / e;
         bool ok = g <= FirstFrameTargetMs && ratio <= FirstFrameTargetRatio;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median of {runs}: first frame {g:0} ms (target <= {FirstFrameTargetMs:0} ms), empty console {e:0} ms, " +
             $"ratio {ratio:0.0} (target <= {FirstFrameTargetRatio:0}): {(ok ? "meets" : "MISSES")} its targets"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"a window that draws nothing: {w:0} ms, {w / e:0.0} x the empty console; the game adds {g - w:0} ms to it"));
         return ok ? 0 : 1;
     }
 
-    static double GameFirstFrame(string game, out string own)
+    /// <summary>From starting the process to its log line that the first frame is on screen; the process then quits by itself.</summary>
+    static double FirstFrameOf(string dll, IEnumerable<string> args, out string own)
     {
-        using var dirs = new Scratch();
-        var psi = Dotnet(game, dirs.GameArgs("--quit-after-frames", "1"));
+        var psi = Dotnet(dll, args);
         psi.RedirectStandardError = true;
         var seen = new TaskCompletionSource<(double Ms, string Line)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var clock = Stopwatch.StartNew();
@@ -54,13 +62,14 @@ static class WindowMeasures
             if (e.Data?.Contains(FirstFrameLine) == true) seen.TrySetResult((clock.Elapsed.TotalMilliseconds, e.Data));
         };
         p.BeginErrorReadLine();
+        string name = Path.GetFileNameWithoutExtension(dll);
         if (!WaitFor(() => seen.Task.IsCompleted || p.HasExited, Patience) || !seen.Task.IsCompleted)
         {
             Stop(p);
-            throw new Failure("the game showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
+            throw new Failure($"{name} showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
         }
-        if (!p.WaitForExit(Patience)) { Stop(p); throw new Failure("the game did not quit after its first frame"); }
-        if (p.ExitCode != 0) throw new Failure($"the game exited with code {p.ExitCode}");
+        if (!p.WaitForExit(Patience)) { Stop(p); throw new Failure($"{name} did not quit after its first frame"); }
+        if (p.ExitCode != 0) throw new Failure($"{name} exited with code {p.ExitCode}");
         var (ms, line) = seen.Task.Result;
         own = line.Split(FirstFrameLine)[1].Trim().Split(' ')[0];
         return ms;

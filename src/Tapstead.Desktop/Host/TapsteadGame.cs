@@ -33,7 +33,8 @@ sealed class TapsteadGame : Game
 
     MonoGameAudio audio = null!;
     GameScene scene = null!;
-    SceneRenderer renderer = null!;
+    GameFonts fonts = null!;
+    SceneRenderer? renderer;
     SpriteBatchSink sink = null!;
     PointerRouter router = null!;
     bool booted, idle, resizing, shotTaken;
@@ -96,11 +97,10 @@ sealed class TapsteadGame : Game
     {
         string assets = PlatformServices.DefaultAssetsDir;
         // The font first: without it there is nothing to show, and nothing should have started.
-        var fonts = GameFonts.Load(Path.Combine(assets, "fonts"), log);
+        fonts = GameFonts.Load(Path.Combine(assets, "fonts"), log);
         audio = MonoGameAudio.Open(log);
         var platform = DesktopPlatform.Create(paths, log, audio);
         scene = GameScene.Build(platform);
-        renderer = new SceneRenderer(fonts, new SpriteCache(artLoad.GetAwaiter().GetResult(), new GpuTextures(GraphicsDevice), log));
         sink = new SpriteBatchSink(GraphicsDevice);
         router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);
         scene.Runtime.ApplicationQuitRequested += Exit;
@@ -131,7 +131,7 @@ sealed class TapsteadGame : Game
         // The frame is laid out here and drawn only if it differs from the one on screen:
         // under software GL a redraw costs far more than the rest of the frame.
         recorded.Clear();
-        renderer.Draw(scene.Root, View(), recorded);
+        Renderer().Draw(scene.Root, View(), recorded);
         meter?.EndUpdate();
         // A screenshot run draws every frame.
         bool changed = options.Screenshot != null || !recorded.SameAsShown();
@@ -203,6 +203,10 @@ sealed class TapsteadGame : Game
         return CanvasView.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>Made when the first frame is laid out: the boot runs while the art is still parsing.</summary>
+    SceneRenderer Renderer() =>
+        renderer ??= new SceneRenderer(fonts, new SpriteCache(artLoad.GetAwaiter().GetResult(), new GpuTextures(GraphicsDevice), log));
+
     protected override void Draw(GameTime gameTime)
     {
         var view = View();
@@ -234,7 +238,7 @@ sealed class TapsteadGame : Game
     void DrawScene(in CanvasView view)
     {
         sink.Begin();
-        renderer.Draw(scene.Root, view, sink);
+        Renderer().Draw(scene.Root, view, sink);
         sink.End();
     }
 
@@ -302,7 +306,8 @@ sealed class TapsteadGame : Game
 
     protected override void UnloadContent()
     {
-        renderer?.Dispose();
+        if (renderer != null) renderer.Dispose();
+        else fonts?.Dispose();
         sink?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
