@@ -2,6 +2,7 @@ using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Host;
 using Tapstead.Headless;
 using Tapstead.Platform;
+using Tapstead.Services.Sound.Synth;
 
 namespace Tapstead.Desktop;
 
@@ -47,8 +48,10 @@ public static class Program
         var paths = GamePaths.FromEnvironment(options.DataDir, options.ConfigDir, options.StateDir);
         paths.EnsureCreated();
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
-        // The art's first parse sets up its libraries, a third of a second: done while the window and GL start.
+        // The art's first parse sets up its libraries and the sounds are synthesised, each a good part
+        // of a second's start: both are done while the window and GL start.
         var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));
+        _ = Task.Run(() => SoundBank.Shared);
         try
         {
             using var game = new TapsteadGame(options, paths, log, art);

@@ -1,0 +1,34 @@
+#!/usr/bin/env bash
+# The figures of docs/PERFORMANCE.md that need a real window or a long run: start-up to the first
+# frame, CPU while unfocused, working set after simulated play. Builds Release first; the games run
+# from the built DLLs under a virtual display. Exit 1 when any figure misses its target.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 ALSOFT_DRIVERS=null
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v xmessage >/dev/null 2>&1 || need+=(x11-utils)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" -ne 0 ]; then echo "install first: apt-get install ${need[*]}" >&2; exit 2; fi
+  apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
+fi
+
+for p in src/Tapstead.Desktop tools/Tapstead.Tools tools/EmptyConsole tools/EmptyWindow; do
+  dotnet build "$p" -c Release -v quiet -nologo >/dev/null
+done
+tool=$(ls tools/Tapstead.Tools/bin/Release/net10.0/*/Tapstead.Tools.dll | head -1)
+
+echo "machine: $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), .NET SDK $(dotnet --version), load average $(cut -d' ' -f1-3 /proc/loadavg)"
+display=(xvfb-run -a -s "-screen 0 1280x1024x24")
+status=0
+echo "== start-up to the first frame"
+"${display[@]}" dotnet "$tool" firstframe || status=1
+echo "== CPU while unfocused"
+"${display[@]}" dotnet "$tool" unfocused || status=1
+echo "== working set after 10 simulated minutes"
+dotnet "$tool" workingset --minutes 10 || status=1
+exit $status
