@@ -22,7 +22,7 @@ for p in src/Tapstead.Desktop tools/Tapstead.Tools tools/EmptyConsole tools/Empt
 done
 tool=$(ls tools/Tapstead.Tools/bin/Release/net10.0/*/Tapstead.Tools.dll | head -1)
 
-echo "machine: $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), .NET SDK $(dotnet --version), load average $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "machine: $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), .NET SDK $(dotnet --version) (runtime $(dotnet --list-runtimes | awk '/Microsoft.NETCore.App/ {v=$2} END {print v}')), load average $(cut -d' ' -f1-3 /proc/loadavg)"
 display=(xvfb-run -a -s "-screen 0 1280x1024x24")
 status=0
 echo "== start-up to the first frame"
@@ -31,4 +31,5 @@ echo "== CPU while unfocused"
 "${display[@]}" dotnet "$tool" unfocused || status=1
 echo "== working set after 10 simulated minutes"
 dotnet "$tool" workingset --minutes 10 || status=1
+echo "load average at the end $(cut -d' ' -f1-3 /proc/loadavg)"
 exit $status

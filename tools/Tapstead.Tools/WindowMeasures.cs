@@ -137,7 +137,7 @@ static class WindowMeasures
                 $"(target <= {UnfocusedTargetPercent:0} %): {(ok ? "meets" : "MISSES")} its target"));
             // Threads of one pool (llvmpipe-0, llvmpipe-1, ...) together.
             var busy = threads1
-                .Select(t => (Name: t.Value.Name.TrimEnd("0123456789".ToCharArray()).TrimEnd('-'),
+                .Select(t => (Name: t.Key == p.Id ? "main" : t.Value.Name.TrimEnd("0123456789".ToCharArray()).TrimEnd('-'),
                     Ms: (t.Value.Ticks - (threads0.TryGetValue(t.Key, out var b) ? b.Ticks : 0)) / tick * 1000))
                 .Where(t => t.Ms > 0).GroupBy(t => t.Name)
                 .Select(g => (Name: g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key, Ms: g.Sum(t => t.Ms)))
