@@ -47,6 +47,7 @@ sealed class TapsteadGame : Game
     int framesRun, framesPresented;
     readonly FrameRecorder recorded = new();
     readonly DrawSchedule draws = new();
+    readonly FramePacer pacer = new();
     long lastDraw;
     readonly Task<SvgArt> artLoad;
     FrameMeter? meter;
@@ -71,8 +72,9 @@ sealed class TapsteadGame : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = FrameTime;
+        // Our own pacer sleeps between frames; the framework's fixed step would spin.
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = "Tapstead";
         Window.AllowUserResizing = true;
@@ -116,6 +118,7 @@ sealed class TapsteadGame : Game
     protected override void Update(GameTime gameTime)
     {
         var rt = scene.Runtime;
+        var frameTime = pacer.Wait(idle ? IdleFrameTime : FrameTime);
         meter?.BeginFrame();
         focus.Deliver(rt);
         // The window is shown only after the first update: hidden until then is not minimised.
@@ -126,7 +129,7 @@ sealed class TapsteadGame : Game
         if (idle) DropInput();
         else ReadInput();
 
-        rt.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        rt.Frame((float)frameTime.TotalSeconds);
         framesRun++;
         // The frame is laid out here and drawn only if it differs from the one on screen:
         // under software GL a redraw costs far more than the rest of the frame.
@@ -143,8 +146,6 @@ sealed class TapsteadGame : Game
     {
         if (idle == value) return;
         idle = value;
-        TargetElapsedTime = value ? IdleFrameTime : FrameTime;
-        InactiveSleepTime = value ? IdleFrameTime : TimeSpan.FromMilliseconds(20);
     }
 
     /// <summary>Away from the window: a press in progress ends without firing.</summary>

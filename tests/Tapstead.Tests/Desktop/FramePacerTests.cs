@@ -1,0 +1,64 @@
+using Tapstead.Desktop.Host;
+
+namespace Tapstead.Tests.Desktop;
+
+public sealed class FramePacerTests
+{
+    // A clock in microseconds that moves only when the pacer sleeps or the test says so.
+    long now;
+    readonly List<double> slept = new();
+
+    FramePacer Pacer() => new(() => now, d => { slept.Add(d.TotalMilliseconds); now += (long)(d.TotalMilliseconds * 1000); }, ticksPerSecond: 1_000_000);
+
+    static readonly TimeSpan Frame = TimeSpan.FromMilliseconds(16);
+
+    [Fact]
+    public void Sleeps_the_rest_of_the_frame_and_reports_the_whole_frame()
+    {
+        var p = Pacer();
+        Assert.Equal(Frame, p.Wait(Frame));
+        now += 4000; // the frame's work took 4 ms
+        var dt = p.Wait(Frame);
+        Assert.Equal([12.0], slept);
+        Assert.Equal(16, dt.TotalMilliseconds, 3);
+    }
+
+    [Fact]
+    public void Never_spins_for_less_than_a_millisecond_and_keeps_the_average_rate()
+    {
+        var p = Pacer();
+        p.Wait(Frame);
+        double total = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            now += 5300; // 5.3 ms of work: 10.7 ms left, the pacer sleeps whole milliseconds only
+            total += p.Wait(Frame).TotalMilliseconds;
+        }
+        Assert.All(slept, ms => Assert.Equal(Math.Floor(ms), ms));
+        Assert.InRange(total / 100, 15.5, 16.5);
+    }
+
+    [Fact]
+    public void A_stall_starts_a_fresh_schedule_instead_of_a_burst()
+    {
+        var p = Pacer();
+        p.Wait(Frame);
+        now += 500_000; // half a second frozen
+        Assert.Equal(500, p.Wait(Frame).TotalMilliseconds, 3);
+        Assert.Empty(slept);
+        now += 1000;
+        p.Wait(Frame);
+        Assert.Equal([15.0], slept); // the next frame waits a whole frame again, no catching up
+    }
+
+    [Fact]
+    public void Coming_back_from_idle_does_not_wait_out_the_long_period()
+    {
+        var p = Pacer();
+        p.Wait(TimeSpan.FromMilliseconds(250));
+        p.Wait(TimeSpan.FromMilliseconds(250));
+        slept.Clear();
+        p.Wait(Frame);
+        Assert.True(slept.Sum() <= 16, string.Join(", ", slept));
+    }
+}
