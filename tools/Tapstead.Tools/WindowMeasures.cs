@@ -111,6 +111,15 @@ static class WindowMeasures
             // A fresh game writes its first save on losing focus (the autosave is 30 s of play away).
             if (File.Exists(save)) throw new Failure("the game saved before it lost focus; cannot tell when it does");
 
+            // For comparison, the same span in focus with nothing changing on screen (no target).
+            var f0 = ProcTicks(p.Id);
+            var fclock = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(seconds, 10)));
+            double fcpu = (ProcTicks(p.Id) - f0) / ClockTicksPerSecond(), fwall = fclock.Elapsed.TotalSeconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"focused, nothing changing, for {fwall:0.0} s: {fcpu * 1000:0} ms of CPU = {fcpu / fwall * 100:0.00} % of a core (no target)"));
+            if (File.Exists(save)) throw new Failure("the game saved before it lost focus; cannot tell when it does");
+
             string title = "tapstead-focus-" + Environment.ProcessId;
             other = Start("xmessage", "-title", title, "-geometry", "+0+0", "Another window with the focus");
             string window = Run("xdotool", "search", "--sync", "--name", $"^{title}$").Split('\n')[0].Trim();
