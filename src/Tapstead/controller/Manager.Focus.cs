@@ -120,10 +120,10 @@ public sealed partial class Manager
 
         WelcomeTitleText.Value = T("save.welcome.title");
         WelcomeAwayText.Value = F("save.welcome.away", AwayText(c.Seconds, T));
-        WelcomeFoodText.Value = F("save.welcome.food", NumberFormat.FormatNumber(c.Food));
-        WelcomeWoodText.Value = F("save.welcome.wood", NumberFormat.FormatNumber(c.Wood));
-        WelcomeStoneText.Value = F("save.welcome.stone", NumberFormat.FormatNumber(c.Stone));
-        WelcomeGoldText.Value = F("save.welcome.gold", NumberFormat.FormatNumber(c.Gold));
+        WelcomeFoodText.Value = F("save.welcome.food", NumberFormat.Display(c.Food));
+        WelcomeWoodText.Value = F("save.welcome.wood", NumberFormat.Display(c.Wood));
+        WelcomeStoneText.Value = F("save.welcome.stone", NumberFormat.Display(c.Stone));
+        WelcomeGoldText.Value = F("save.welcome.gold", NumberFormat.Display(c.Gold));
         WelcomeHintText.Value = T("save.welcome.hint");
         WelcomeBack_popup.SetActive(true);
         welcomeShownAt = runtime.FrameCount;

@@ -43,6 +43,21 @@ public class WelcomeBackTests
     }
 
     [Fact]
+    public void A_gain_too_large_for_the_short_form_shows_in_scientific_form_instead_of_failing()
+    {
+        var g = Games.WithTimeService();
+        using var _ = g;
+        var s = g.Stats;
+        s.maxWood = s.maxFood = s.maxStone = s.maxGold = 1e30;
+        s.autoGoldSec = 1e12;
+        g.Away(3.15e8); // ten years at a late-game rate: about 1.9e21 gold
+        Assert.True(g.Manager.WelcomeBack_popup.ActiveInHierarchy);
+        Assert.Matches(@"^Gold \+1\.\d+e21$", g.Manager.WelcomeGoldText.Value);
+        g.Frame();
+        Assert.Equal(1e30, s.maxGold);
+    }
+
+    [Fact]
     public void Shorter_absences_are_credited_without_it()
     {
         using var g = Returned(0, 59);
