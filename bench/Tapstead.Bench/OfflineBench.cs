@@ -5,9 +5,15 @@ using Tapstead.Headless;
 
 namespace Tapstead.Bench;
 
-/// <summary>The credit of a focus gain after one second away and after ten years away (with the pop-up).</summary>
+/// <summary>
+/// The credit of a focus gain after one second away and after ten years away. With the pop-up, ten
+/// years also fills the welcome-back pop-up (it shows from a minute away); without it, only the credit.
+/// </summary>
 public class OfflineBench
 {
+    [Params(true, false)]
+    public bool WithPopup { get; set; } = true;
+
     GameSession session = null!;
     Manager m = null!;
     string oneSecondAgo = null!, tenYearsAgo = null!;
@@ -18,6 +24,7 @@ public class OfflineBench
         session = Sessions.Start(Sessions.MidGame);
         m = session.Scene.Manager;
         m.myStats.isFirstLogin = false;
+        if (!WithPopup) m.WelcomeBack_popup = null!;
         var now = session.Clock.Now;
         oneSecondAgo = now.AddSeconds(-1).ToString(CultureInfo.CurrentCulture);
         tenYearsAgo = now.AddYears(-10).ToString(CultureInfo.CurrentCulture);
