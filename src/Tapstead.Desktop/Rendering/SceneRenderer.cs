@@ -54,7 +54,7 @@ public sealed class SceneRenderer : IDisposable
         if (root.ActiveSelf)
         {
             var rect = root.LocalRect(GameScene.CanvasRect);
-            Visit(root, rect, TreeLayout.ChildXform(view.ToPixels, root, rect), 1f);
+            Visit(root, rect, TreeLayout.ChildXform(view.ToPixels, root, rect), 1f, 1f);
         }
         sink.PopClip();
         sink = null!;
@@ -62,9 +62,11 @@ public sealed class SceneRenderer : IDisposable
         if (++frame % 300 == 0) DropStaleLayouts();
     }
 
-    void Visit(Element e, in RectF rect, Xform x, float parentAlpha)
+    void Visit(Element e, in RectF rect, Xform x, float parentAlpha, float parentShade)
     {
         float alpha = parentAlpha * e.Alpha;
+        // A button that refuses presses greys its label and icon too, so it reads plainly as off.
+        float shade = e is ButtonElement { Interactable: false } ? DisabledShade : parentShade;
         if (alpha <= 0.002f) return;
         if (e is GridLayoutElement grid) ArrangeIfChanged(grid);
         if (e is ButtonElement b)
@@ -76,9 +78,9 @@ public sealed class SceneRenderer : IDisposable
 
         switch (e)
         {
-            case TextElement t: DrawText(t, rect, px, alpha); break;
+            case TextElement t: DrawText(t, rect, px, alpha, shade); break;
             case SliderElement s: DrawSlider(s, px, alpha); break;
-            case ImageElement img: DrawImage(img, rect, px, alpha); break;
+            case ImageElement img: DrawImage(img, rect, px, alpha, parentShade); break;
         }
 
         int n = e.ChildCount;
@@ -90,15 +92,15 @@ public sealed class SceneRenderer : IDisposable
             var c = e.Child(i);
             if (!c.ActiveSelf) continue;
             var cr = TreeLayout.ChildRect(e, rect, c);
-            Visit(c, cr, TreeLayout.ChildXform(x, c, cr), alpha);
+            Visit(c, cr, TreeLayout.ChildXform(x, c, cr), alpha, shade);
         }
         if (clips) sink.PopClip();
     }
 
-    void DrawImage(ImageElement img, in RectF rect, in RectF px, float alpha)
+    void DrawImage(ImageElement img, in RectF rect, in RectF px, float alpha, float inherited)
     {
-        float shade = 1f;
-        if (img is ButtonElement b) shade = !b.Interactable ? DisabledShade : b.Pressed ? PressedShade : 1f;
+        float shade = inherited;
+        if (img is ButtonElement b) shade *= !b.Interactable ? DisabledShade : b.Pressed ? PressedShade : 1f;
         if (img is ToggleElement tg && !tg.IsOn && tg.ChildCount == 0) shade = DisabledShade;
         var color = Premultiply(img.Color, alpha, shade);
         if (color.A == 0) return;
@@ -165,9 +167,9 @@ public sealed class SceneRenderer : IDisposable
         sink.Image(tex, new RectF(x0, y0, x1 - x0, y1 - y0), new Rectangle(u0, v0, u1 - u0, v1 - v0), color);
     }
 
-    void DrawText(TextElement t, in RectF rect, in RectF px, float alpha)
+    void DrawText(TextElement t, in RectF rect, in RectF px, float alpha, float shade)
     {
-        var color = Premultiply(t.Color, alpha, 1f);
+        var color = Premultiply(t.Color, alpha, shade);
         if (color.A == 0 || t.Value.Length == 0) return;
         if (!layouts.TryGetValue(t, out var layout))
         {

@@ -53,6 +53,22 @@ public sealed class RendererTests : IDisposable
         Assert.Equal(fills[1].Color.A, fills[1].Color.G);
     }
 
+    [Fact]
+    public void A_button_that_refuses_presses_greys_its_label_as_well()
+    {
+        var on = At(root, new ButtonElement("On") { Color = Rgba.Hex("#00FF00") }, 0, 0, 200, 60);
+        At(on, new TextElement("Label") { Value = "Watch", Color = Rgba.Hex("#F3E2B8") }, 0, 0, 200, 60);
+        var off = At(root, new ButtonElement("Off") { Color = Rgba.Hex("#00FF00"), Interactable = false }, 0, 100, 200, 60);
+        At(off, new TextElement("Label") { Value = "Watch", Color = Rgba.Hex("#F3E2B8") }, 0, 0, 200, 60);
+
+        var ops = r.Draw(root, Unit);
+        // Drop shadows aside, the label is the brightest text drawn for each button.
+        var labels = ops.Texts.GroupBy(t => t.Dest.Y < 80).ToDictionary(g => g.Key, g => g.Max(t => t.Color.R));
+        Assert.True(labels[false] < labels[true] * 0.7, $"{labels[false]} vs {labels[true]}");
+        var fills = ops.Ops.Where(o => o.Kind == "fill").ToList();
+        Assert.True(fills[1].Color.G < fills[0].Color.G);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(2.5f)]
