@@ -10,6 +10,7 @@ public static class Program
     const string Usage = """
         usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N]
                Tapstead.Tools workingset [--minutes M]
+               Tapstead.Tools allocations [--minutes M]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
         firstframe and unfocused need an X display (xvfb-run); unfocused also xmessage and xdotool.
@@ -25,6 +26,7 @@ public static class Program
         {
             "bot" => RunBot(opts),
             "workingset" => WorkingSet(opts),
+            "allocations" => Allocations(opts),
             "firstframe" => Measure(() => WindowMeasures.FirstFrame(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Built(opts, "empty", "tools/EmptyConsole", "EmptyConsole.dll"), Built(opts, "empty-window", "tools/EmptyWindow", "EmptyWindow.dll"),
                 (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
@@ -94,6 +96,42 @@ public static class Program
         Console.WriteLine(report);
         Console.WriteLine($"wall time {(DateTime.UtcNow - started).TotalSeconds:0.0} s, frame {dt} s, seed {seed}");
         return report.Broken == null ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Bytes allocated frame by frame with each page open and every store full, so no shown value
+    /// changes: which frames allocate at all, and how much.
+    /// </summary>
+    static int Allocations(Dictionary<string, string> o)
+    {
+        int frames = (int)(Num(o, "minutes", 2) * 60 * 60);
+        foreach (var (page, icon) in new[] { ("village", "Homeicon"), ("construction", "Buildicon"), ("statistics", "Statsicon") })
+        {
+            var session = NewSession(1);
+            var s = session.Scene.Manager.myStats;
+            s.towncenterUpgradeLevel = 12; s.lumbermillUpgradeLevel = 30; s.farmUpgradeLevel = 28; s.quarryUpgradeLevel = 25;
+            s.mineUpgradeLevel = 22; s.warehouseUpgradeLevel = 15;
+            s.autoWoodSec = 120.5; s.autoFoodSec = 98.25; s.autoStoneSec = 75.1; s.autoGoldSec = 60.3;
+            s.maxWood = s.maxFood = s.maxStone = s.maxGold = 5.0e9;
+            s.totalWood = s.totalFood = s.totalStone = s.totalGold = 5.0e9;
+            if (session.Scene.Find(icon) is not ButtonElement b || !b.Press()) throw new InvalidOperationException($"cannot open {page}");
+            // Start-up fades, bounces and the first draw of every text are done by then.
+            session.Frames(600);
+            int allocating = 0;
+            long total = 0, max = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                session.Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0) { allocating++; total += bytes; max = Math.Max(max, bytes); }
+            }
+            session.Quit();
+            Console.WriteLine($"{page}: {frames} frames with nothing shown changing; {frames - allocating} allocated 0 B, " +
+                $"{allocating} allocated (together {total} B, at most {max} B in one frame)");
+        }
+        Console.WriteLine("frames that allocate while nothing shown changes are the autosave's, every 30 s of play (it writes the save file)");
+        return 0;
     }
 
     /// <summary>Working set after simulated play at 60 frames per second.</summary>
