@@ -10,10 +10,17 @@ namespace Tapstead.Headless;
 /// <summary>The live record and the element tree as JSON, for tests and tools.</summary>
 public static class Dumps
 {
+    // Texts as they read ("Nível", "+6"): the dumps are files for people and tools, never HTML.
+    static readonly JsonWriterOptions Options = new()
+    {
+        Indented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     public static string State(Stats s)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, Options))
         {
             w.WriteStartObject();
             foreach (var f in StatsSchema.Fields)
@@ -42,7 +49,7 @@ public static class Dumps
     public static string Ui(GameScene scene)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, Options))
         {
             w.WriteStartArray();
             Walk(scene, scene.Root, w);
