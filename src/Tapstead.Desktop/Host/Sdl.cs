@@ -59,17 +59,7 @@ static class Sdl
                 onButton(type == MouseButtonDown, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24));
             return 1;
         };
-        try
-        {
-            AddEventWatch(filter, 0);
-            watch = filter;
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            broken = true;
-            return false;
-        }
+        return TryAddWatch(filter, ref watch);
     }
 
     /// <summary>
@@ -86,10 +76,16 @@ static class Sdl
                 onLost();
             return 1;
         };
+        return TryAddWatch(filter, ref windowWatch);
+    }
+
+    // The filter is kept in a field: SDL holds only a pointer to it, so it must not be collected.
+    static bool TryAddWatch(EventFilter filter, ref EventFilter? keep)
+    {
         try
         {
             AddEventWatch(filter, 0);
-            windowWatch = filter;
+            keep = filter;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
