@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     public const float HoverScale = 1.04f, PressedScale = 0.95f, PressedShade = 0.85f, DisabledShade = 0.6f;
     /// <summary>Texts lighter than this get a soft drop shadow, so parchment reads on wood.</summary>
     const float ShadowLuminance = 0.55f;
-    const float ShadowOffset = 1.5f, ShadowAlpha = 0.45f;
+    const float ShadowOffset = 1.5f, ShadowAlpha = 0.45f, OutlineAlpha = 0.9f;
 
     readonly GameFonts fonts;
     readonly SpriteCache sprites;
@@ -206,7 +206,16 @@ public sealed class SceneRenderer : IDisposable
             var pos = new NVector2(left, top + i * layout.LineHeight * k);
             if (exact) pos = new NVector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             var seg = new StringSegment(text, layout.Starts[i], layout.Lengths[i]);
-            if (shadow) sink.Text(layout.Font, seg, pos + new NVector2(so * 0.5f, so), shadowColor, k);
+            if (t.Outline)
+            {
+                var ink = new Color(24, 14, 8) * (OutlineAlpha * alpha * t.Color.A / 255f);
+                float o = so * 1.5f;
+                sink.Text(layout.Font, seg, pos + new NVector2(-o, -o), ink, k);
+                sink.Text(layout.Font, seg, pos + new NVector2(o, -o), ink, k);
+                sink.Text(layout.Font, seg, pos + new NVector2(-o, o), ink, k);
+                sink.Text(layout.Font, seg, pos + new NVector2(o, o * 1.6f), ink, k);
+            }
+            else if (shadow) sink.Text(layout.Font, seg, pos + new NVector2(so * 0.5f, so), shadowColor, k);
             sink.Text(layout.Font, seg, pos, color, k);
         }
     }

@@ -89,8 +89,9 @@ public sealed partial class Manager
         int x = platform.Random.Range(-100, 100);
         int up = platform.Random.Range(200, 500);
         // Drawn heights point up; canvas y grows downwards.
-        runtime.Tweens.Move(copy, new Vector2(x, -up), 1f);
-        runtime.Tweens.Fade(text, 0, 1f);
+        runtime.Tweens.Move(copy, Drift(copy, anchor, x, -up), 1f);
+        // Readable for most of the flight, gone as it ends.
+        runtime.Tweens.Fade(text, 0, 1f - FullOpacitySeconds, delay: FullOpacitySeconds);
     }
 
     public void ShowFloatingIcon(Element pfIcon, Element MyFatherObj)
@@ -100,8 +101,26 @@ public sealed partial class Manager
         int x = platform.Random.Range(-200, 200);
         // -200 down to -499 (upwards positive), drawn as its magnitude: the same single draw.
         int down = platform.Random.Range(200, 500);
-        runtime.Tweens.Fade(copy, 0, 1f);
-        runtime.Tweens.Move(copy, new Vector2(x, down), 1f);
+        runtime.Tweens.Fade(copy, 0, 1f - FullOpacitySeconds, delay: FullOpacitySeconds);
+        runtime.Tweens.Move(copy, Drift(copy, MyFatherObj, x, down), 1f);
+    }
+
+    /// <summary>Where feedback may fly: the canvas, set by the scene. Unbounded until then.</summary>
+    public RectF FeedbackBounds = new(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
+    /// <summary>The drift draws are in units of a canvas twice as large as ours, and fly too far even then.</summary>
+    public const float DriftScale = 0.3f;
+    public const float FullOpacitySeconds = 0.55f;
+
+    /// <summary>The drawn drift, scaled to this canvas and kept so the copy's whole rectangle stays inside it.</summary>
+    Vector2 Drift(Element copy, Element anchor, int dx, int dy)
+    {
+        var at = anchor.WorldRect(FeedbackBounds);
+        var (cx, cy) = (at.X + at.W * 0.5f, at.Y + at.H * 0.5f);
+        float hw = copy.Size.X * MathF.Abs(copy.Scale.X) * 0.5f, hh = copy.Size.Y * MathF.Abs(copy.Scale.Y) * 0.5f;
+        var b = FeedbackBounds;
+        float x = Math.Clamp(dx * DriftScale, b.X + hw - cx, b.Right - hw - cx);
+        float y = Math.Clamp(dy * DriftScale, b.Y + hh - cy, b.Bottom - hh - cy);
+        return new Vector2(x, y);
     }
 
     /// <summary>A copy of a template at the anchor's origin; a self-removing template starts its clock.</summary>

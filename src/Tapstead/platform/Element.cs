@@ -172,6 +172,8 @@ public class TextElement : Element
     public TextVAlign VAlign = TextVAlign.Middle;
     public bool Bold;
     public bool Wrap;
+    /// <summary>A dark outline all round, for text that flies over art of any colour.</summary>
+    public bool Outline;
     /// <summary>Key of a fixed text in the string tables; the text then follows the selected locale.</summary>
     public string? LocKey;
 
@@ -180,7 +182,7 @@ public class TextElement : Element
     TextElement CopyText(TextElement t)
     {
         t.value = value; t.color = color; t.FontSize = FontSize; t.AutoSize = AutoSize; t.MinSize = MinSize;
-        t.MaxSize = MaxSize; t.Align = Align; t.VAlign = VAlign; t.Bold = Bold; t.Wrap = Wrap; t.LocKey = LocKey;
+        t.MaxSize = MaxSize; t.Align = Align; t.VAlign = VAlign; t.Bold = Bold; t.Wrap = Wrap; t.Outline = Outline; t.LocKey = LocKey;
         return t;
     }
 }

@@ -5,7 +5,7 @@ namespace Tapstead.Scene;
 /// file under assets/art without its extension. Every name here has its file and every file a name
 /// (a test holds both ways), so a typo in the scene fails a test rather than drawing nothing.
 /// </summary>
-public static class Art
+public static partial class Art
 {
     // Resources: counters, tap buttons, price rows, market pictures, ordinary floating icons.
     public const string Food = "icon_food";

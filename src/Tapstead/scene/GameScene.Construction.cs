@@ -9,7 +9,6 @@ public sealed partial class GameScene
 {
     public const string ConstructionPageName = "ConstructionPage";
     const float PanelWidth = 516, PanelHeight = 196, PanelGap = 12;
-    const float PageHeight = CanvasHeight - HudHeight - BottomBarHeight;
 
     /// <summary>A panel of the list: its scene name, art, string-table stem, and the cover it starts with.</summary>
     sealed record PanelSpec(string Name, string Icon, string Key, string Operation, Action<Manager, Element> Assign, bool Covered);
@@ -37,7 +36,7 @@ public sealed partial class GameScene
     {
         // Built active like every page; the bottom bar hides all but the village.
         var page = Register(Fill(pages, new Element(ConstructionPageName)));
-        var scroll = Register(At(page, new ScrollAreaElement("ConstructionScroll") { Color = Rgba.Clear }, 0, 0, CanvasWidth, PageHeight));
+        var scroll = Register(At(page, new ScrollAreaElement("ConstructionScroll") { Color = Rgba.Clear }, 0, 0, CanvasWidth, PagesHeight));
         var list = At(scroll, new Element("ConstructionList"), 0, 0, CanvasWidth, PanelGap + Panels.Length * (PanelHeight + PanelGap));
         float x = (CanvasWidth - PanelWidth) / 2;
         for (int i = 0; i < Panels.Length; i++)

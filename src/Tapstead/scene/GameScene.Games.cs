@@ -112,7 +112,7 @@ public sealed partial class GameScene
         // screen, where it hides neither the counters nor a pop-up's title.
         const float w = 440, h = 78;
         var toast = Register(At(Root, Pic(AchievementToastName, Art.Pill, slice: Art.Sliced[Art.Pill]),
-            (CanvasWidth - w) / 2, CanvasHeight - BottomBarHeight - h - 14, w, h));
+            (CanvasWidth - w) / 2, CanvasHeight - BottomBarHeight - BarIconRise - h - 8, w, h));
         toast.PreserveAspect = false;
         // A notice, not a control: taps go through to the village beneath it.
         toast.BlocksPointer = false;

@@ -8,6 +8,10 @@ namespace Tapstead.Scene;
 public sealed partial class GameScene
 {
     public const float HudHeight = 96, BottomBarHeight = 104;
+    /// <summary>How far the chosen bar icon rises above the bar (<see cref="MenuDown.Raised"/>); pages stop above it.</summary>
+    public const float BarIconRise = 50;
+    /// <summary>Height of the area every page fills.</summary>
+    public const float PagesHeight = CanvasHeight - HudHeight - BottomBarHeight - BarIconRise;
 
     void BuildBackground()
     {

@@ -19,7 +19,7 @@ public sealed partial class GameScene
 
         const float left = 24, top = 66;
         float width = CanvasWidth - 20 - 2 * left;
-        var scroll = Register(At(sheet, new ScrollAreaElement("StatsScroll") { Color = Rgba.Clear }, left, top, width, 760 - 20 - top - 16));
+        var scroll = Register(At(sheet, new ScrollAreaElement("StatsScroll") { Color = Rgba.Clear }, left, top, width, PagesHeight - 20 - top - 16));
         var content = At(scroll, new Element("Content"), 0, 0, width, 0);
 
         float y = 0;

@@ -21,15 +21,16 @@ public sealed partial class GameScene
         ("Gold", "village.gold", Art.TapGold, Art.Gold, new(0.75f, 0.75f)),
     ];
 
-    static readonly Vector4 TapGridInset = new(10, 58, 10, 14);
+    static readonly Vector4 TapGridInset = new(10, VillageStripTop + VillageStripHeight, 10, 14);
 
     partial void BuildVillagePage(Element pages)
     {
         var m = Manager;
         var page = Register(Fill(pages, new Element(VillagePageName)));
+        BuildVillageView(page);
 
         // On a dark plate to read over the sky; clear of the settings gear in the top-right corner.
-        var hint = At(page, new Element("Hint"), 64, 8, CanvasWidth - 128, 44);
+        var hint = Register(At(page, new Element("VillageHint"), 64, 8, CanvasWidth - 128, 44));
         Fill(hint, Pic("Plate", Art.Pill, slice: Art.Sliced[Art.Pill]));
         Fill(hint, Fixed("Text", "village.hint", 24, Palette.Parchment, bold: true), 10);
         pulseEffects.Add(new pulseEffect(hint, Runtime));
@@ -44,7 +45,7 @@ public sealed partial class GameScene
             Bind(button, res == "Stone" ? "IronClicks" : res + "Clicks");
             var icon = Register(button.Add(Pic(IconName(res), iconArt)));
             icon.Anchor = V(0.5f, 0.44f);
-            icon.Size = V(150, 150);
+            icon.Size = V(120, 120);
             var text = button.Add(Fixed("Label", label, 34, Palette.Parchment, bold: true));
             text.Anchor = V(0.5f, 1);
             text.Pivot = V(0.5f, 1);
@@ -80,10 +81,11 @@ public sealed partial class GameScene
         var holder = Register(page.Add(new Element("Templates")));
         holder.SetActive(false);
 
-        var click = Register(holder.Add(new Prefabs("pfClick") { Size = V(280, 90) }));
-        // White reads on every tap button and on the counters it may fly over.
-        Fill(click, Label("Text", "+0", 65, Rgba.White, bold: true, autoSize: true, minSize: 35));
+        var click = Register(holder.Add(new Prefabs("pfClick") { Size = V(240, 80) }));
+        // White with a dark outline reads on every tap button and on the village behind them.
+        Fill(click, Label("Text", "+0", 65, Rgba.White, bold: true, autoSize: true, minSize: 35)).Outline = true;
         m.pfClick = click;
+        m.FeedbackBounds = CanvasRect;
 
         Element Icon(string name, string sprite)
         {
@@ -109,6 +111,7 @@ public sealed partial class GameScene
         rt.Operation(nameof(m.FoodClicks), m.FoodClicks);
         rt.Operation(nameof(m.WoodClicks), m.WoodClicks);
         rt.OnFrame("MainScene", MainScene.Step);
+        rt.OnFrame("VillageView", VillageView.Step);
         foreach (var p in pulseEffects) rt.OnFrame("pulseEffect", p.Step);
         RegisterBottomBar(rt);
     }

@@ -61,7 +61,8 @@ public sealed partial class GameScene
     {
         BuildBackground();
         BuildHud();
-        var pages = Add(Root, new Element("Pages") { Stretch = true, StretchInset = new Vector4(0, HudHeight, 0, BottomBarHeight) });
+        // Pages stop above the raised bar icon, so nothing to read or press lies under it.
+        var pages = Add(Root, new Element("Pages") { Stretch = true, StretchInset = new Vector4(0, HudHeight, 0, BottomBarHeight + BarIconRise) });
         BuildPages(pages);
         BuildBottomBar();
         Overlay = Register(Add(Root, new Element("Overlay") { Stretch = true }));

@@ -45,7 +45,7 @@ public sealed class EffectsTests
     public void The_village_hint_carries_the_fade_in()
     {
         using var g = new VillageGame();
-        var hint = g.Scene.FindPath("VillagePage/0")!;
+        var hint = g.Scene.Find("VillageHint")!;
         g.Frames(10, 0.1);
         Assert.Equal(0, hint.Alpha);
         g.Frames(25, 0.1);

@@ -151,10 +151,11 @@ public sealed class TapTests
         Assert.Equal((true, 65f, 35f), (text.AutoSize, text.MaxSize, text.MinSize));
 
         g.Frames(11, 0.1);
-        // The number rises (canvas y grows downwards), the icon falls; both fade out.
-        Assert.Equal(new Vector2(-40, -300), number.Position);
+        // The number rises (canvas y grows downwards), the icon falls, by the draws scaled to
+        // this canvas; both fade out.
+        AssertNear(new Vector2(-40, -300) * Manager.DriftScale, number.Position);
         Assert.Equal(0, text.Alpha);
-        Assert.Equal(new Vector2(150, 420), icon.Position);
+        AssertNear(new Vector2(150, 420) * Manager.DriftScale, icon.Position);
         Assert.Equal(0, icon.Alpha);
     }
 
@@ -172,7 +173,7 @@ public sealed class TapTests
         g.Frames(3, 0.1);
         // Removed halfway through its 1 s flight, before it reached its end or faded out.
         Assert.Equal(["pfClick"], anchor.Children.Select(c => c.Name));
-        Assert.InRange(icon.Alpha, 0.3f, 0.6f);
+        Assert.InRange(icon.Alpha, 0.5f, 1f);
         g.Frames(5, 0.1);
         Assert.Empty(anchor.Children);
     }
@@ -189,5 +190,11 @@ public sealed class TapTests
         Assert.True(icon.Scale.X < 1, "the icon shrinks first");
         g.Frames(10, 0.05);
         Assert.Equal(Vector2.One, icon.Scale);
+    }
+
+    static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.InRange(actual.X, expected.X - 0.01f, expected.X + 0.01f);
+        Assert.InRange(actual.Y, expected.Y - 0.01f, expected.Y + 0.01f);
     }
 }
