@@ -16,9 +16,15 @@ public sealed class TestGame : IDisposable
 
     public static readonly DateTime DefaultStart = new(2026, 3, 14, 9, 30, 0);
 
-    public TestGame(bool start = true, int seed = 7, string? root = null, DateTime? clock = null)
+    /// <param name="settings">The text of settings.json, written before the game starts.</param>
+    public TestGame(bool start = true, int seed = 7, string? root = null, DateTime? clock = null, string? settings = null)
     {
         Root = root ?? Path.Combine(Path.GetTempPath(), "tapstead-test-" + Guid.NewGuid().ToString("N"));
+        if (settings != null)
+        {
+            Directory.CreateDirectory(Path.Combine(Root, "config"));
+            File.WriteAllText(Path.Combine(Root, "config", "settings.json"), settings);
+        }
         Session = new GameSession(PlatformServices.ForHeadless(Root, clock ?? DefaultStart, seed));
         if (start) Session.Start();
     }

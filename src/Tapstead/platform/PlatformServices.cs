@@ -22,6 +22,7 @@ public sealed class PlatformServices
     /// <remarks>
     /// Without <paramref name="allowNetwork"/> the built-in network-time address is dropped, so tests,
     /// benchmarks and tools never reach outside the machine; an address set in settings.json stays.
+    /// The built-in advert load delay is dropped too, so runs do not depend on real time.
     /// </remarks>
     public static PlatformServices ForHeadless(string root, DateTime start, int? seed = null, ILog? log = null, GamePaths? paths = null,
         bool allowNetwork = false)
@@ -31,6 +32,8 @@ public sealed class PlatformServices
         var lg = log ?? new GameLog(Path.Combine(p.StateDir, "tapstead.log"), toConsole: false, keepInMemory: true);
         var settings = Settings.Load(Path.Combine(p.ConfigDir, "settings.json"), lg);
         if (!allowNetwork && settings.timeApiUrl == new Settings().timeApiUrl) settings.timeApiUrl = "";
+        // A house advert then loads by the next frame, the same in every run; a set delay stays.
+        if (settings.adLoadSeconds == new Settings().adLoadSeconds) settings.adLoadSeconds = 0;
         return new PlatformServices
         {
             Clock = new VirtualClock(start),

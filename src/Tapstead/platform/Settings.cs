@@ -14,8 +14,14 @@ public sealed class Settings
     public string makerSiteUrl = "";
     public string adGameIdAndroid = "";
     public string adGameIdIos = "";
-    public bool adTestMode = false;
+    public bool adTestMode = true;
     public string adUnitId = "Rewarded_Android";
+    /// <summary>Length of a house advert's showing, in seconds of play.</summary>
+    public double adShowSeconds = 15;
+    /// <summary>How long a house advert takes to load, in real seconds.</summary>
+    public double adLoadSeconds = 1;
+    /// <summary>For tests: "noFill", "loadFailed", "initFailed", "showFailed", "skipped" or "undetermined"; empty for real outcomes.</summary>
+    public string adForcedOutcome = "";
     public string gamesServiceSignIn = "success";
 
     public static Settings Load(string? path, ILog log)
@@ -39,6 +45,9 @@ public sealed class Settings
             s.adGameIdIos = Str(o, "adGameIdIos", s.adGameIdIos);
             s.adTestMode = o["adTestMode"] is JsonValue b && b.TryGetValue(out bool bv) ? bv : s.adTestMode;
             s.adUnitId = Str(o, "adUnitId", s.adUnitId);
+            s.adShowSeconds = Num(o, "adShowSeconds", s.adShowSeconds);
+            s.adLoadSeconds = Num(o, "adLoadSeconds", s.adLoadSeconds);
+            s.adForcedOutcome = Str(o, "adForcedOutcome", s.adForcedOutcome);
             s.gamesServiceSignIn = Str(o, "gamesServiceSignIn", s.gamesServiceSignIn);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -50,4 +59,5 @@ public sealed class Settings
 
     static string Str(JsonObject o, string key, string d) => o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : d;
     static int Int(JsonObject o, string key, int d) => o[key] is JsonValue v && v.TryGetValue(out int i) ? i : d;
+    static double Num(JsonObject o, string key, double d) => o[key] is JsonValue v && v.TryGetValue(out double x) ? x : d;
 }

@@ -37,6 +37,7 @@ public sealed partial class GameScene
         RegisterSave(rt);
         RegisterSound(rt);
         RegisterGames(rt);
+        RegisterAdverts(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);
@@ -44,4 +45,5 @@ public sealed partial class GameScene
     partial void RegisterSave(SceneRuntime rt);
     partial void RegisterSound(SceneRuntime rt);
     partial void RegisterGames(SceneRuntime rt);
+    partial void RegisterAdverts(SceneRuntime rt);
 }

@@ -4,7 +4,7 @@ using Tapstead.Presentation;
 
 namespace Tapstead.Scene;
 
-// Background, the four resource counters with their production marks, and the advert offer.
+// Background, the four resource counters with their production marks, and the pop-ups in drawing order.
 public sealed partial class GameScene
 {
     public const float HudHeight = 96, BottomBarHeight = 104;
@@ -51,20 +51,6 @@ public sealed partial class GameScene
         BuildSettingsPopup(Overlay);
         BuildWelcomePopup(Overlay);
         BuildGamesScreens(Overlay);
-    }
-
-    void BuildAdPopup(Element overlay)
-    {
-        var popup = Register(Fill(overlay, new Element("Ad_popup")));
-        popup.SetActive(false);
-        Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade });
-        var frame = At(popup, Pic("Frame", "popup_frame", slice: 32), 50, 300, 440, 320);
-        At(frame, Fixed("Title", "ad.offer.title", 30, Palette.Ink, bold: true), 30, 30, 380, 50);
-        var body = At(frame, Fixed("Body", "ad.offer.body", 22, Palette.Ink), 30, 90, 380, 120);
-        body.Wrap = true;
-        var close = At(frame, Btn("Close", "button_wood"), 140, 230, 160, 60);
-        Fill(close, Fixed("Label", "common.close", 24, Palette.Parchment, bold: true));
-        close.AddListener(() => popup.SetActive(false));
-        Manager.Ad_popup = popup;
+        BuildAdvertOverlay(Overlay);
     }
 }

@@ -107,7 +107,8 @@ public class TickTests
     [Fact]
     public void Advert_offer_counts_only_time_with_an_advert_loaded()
     {
-        using var g = new TestGame();
+        // No advert ever loads by itself here: the test says when one has.
+        using var g = new TestGame(settings: """{ "adForcedOutcome": "noFill" }""");
         var popup = g.Manager.Ad_popup;
         g.Frame(200);
         Assert.Equal(0f, g.Manager.timer);
