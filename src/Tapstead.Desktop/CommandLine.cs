@@ -64,6 +64,20 @@ static class CommandLine
     public static string Version =>
         typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
+    /// <summary>A folder that cannot be made, named by the option or variable that chose it.</summary>
+    public static string FolderProblem(string which, Platform.GamePaths paths, DesktopOptions o, string why)
+    {
+        var (dir, given, variable) = which switch
+        {
+            "data" => (paths.DataDir, o.DataDir, "XDG_DATA_HOME"),
+            "config" => (paths.ConfigDir, o.ConfigDir, "XDG_CONFIG_HOME"),
+            _ => (paths.StateDir, o.StateDir, "XDG_STATE_HOME"),
+        };
+        return given != null
+            ? $"--{which}-dir: cannot create {dir}: {why}"
+            : $"cannot create the {which} folder {dir} (from ${variable} or the home folder): {why}; give another with --{which}-dir";
+    }
+
     public static string Help => $"""
         usage: tapstead [--data-dir DIR] [--config-dir DIR] [--state-dir DIR]
                         [--screenshot FILE [--frames N] [--size WxH]] [--quit-after-frames N]
@@ -72,10 +86,25 @@ static class CommandLine
                tapstead --help | --version
 
         Opens the game in a window. The mouse is the finger; F11 switches full screen;
-        Esc closes the topmost pop-up.
-          --screenshot FILE  run N frames (default 60), save the canvas as a PNG, quit
-          --size WxH         the window's size in pixels
-          --quit-after-frames N  quit normally once N frames are on screen
+        Esc closes the topmost pop-up. Ctrl+C or SIGTERM quits as closing the window does
+        (the game saves); a second one ends it at once.
+          --data-dir DIR     the save's folder (default $XDG_DATA_HOME/tapstead, ~/.local/share/tapstead)
+          --config-dir DIR   settings.json and preferences.json (default $XDG_CONFIG_HOME/tapstead, ~/.config/tapstead)
+          --state-dir DIR    the log, tapstead.log (default $XDG_STATE_HOME/tapstead, ~/.local/state/tapstead)
+          --screenshot FILE  run N frames, save the canvas as a PNG, quit
+          --frames N         the frames a screenshot run waits (default 60)
+          --size WxH         the window's size in pixels ({DesktopOptions.MinSide} to {DesktopOptions.MaxSide} each)
+          --quit-after-frames N  quit normally once N frames are on screen (start-up timing)
           --check-png FILE   fail unless FILE is a PNG with more than one colour in it
+          --version          print the version
+
+        headless runs the same game without a window or sound, driven by a script; without
+        the folder options it uses a fresh temporary folder, so the player's files are untouched.
+          --seed N           seed of the random numbers; random if not given
+          --script FILE|-    script lines from a file or standard input; the lines are
+                             listed in the README's table "Script lines"
+          --dump-state FILE|-  the state record as JSON after the quit handler
+          --dump-ui FILE|-     every element with path, flags, text and colour, as JSON
+        `tapstead headless --help` says more. Settings (settings.json) are described in the README.
         """;
 }

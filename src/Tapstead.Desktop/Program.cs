@@ -1,4 +1,5 @@
 using Tapstead.Desktop.Art;
+using Tapstead.Desktop.Audio;
 using Tapstead.Desktop.Host;
 using Tapstead.Headless;
 using Tapstead.Platform;
@@ -11,7 +12,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "headless")
-            return HeadlessCommand.Run(args[1..], Console.In, Console.Out, Console.Error);
+        {
+            using var signals = new QuitSignals();
+            return HeadlessCommand.Run(args[1..], Console.In, Console.Out, Console.Error, signals.Requested);
+        }
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine(CommandLine.Help);
@@ -45,16 +49,33 @@ public static class Program
 
     static int RunWindow(DesktopOptions options)
     {
+        // Before anything starts: listening late would let an early Ctrl+C end the game unsaved.
+        using var signals = new QuitSignals();
         var paths = GamePaths.FromEnvironment(options.DataDir, options.ConfigDir, options.StateDir);
-        paths.EnsureCreated();
+        if (!paths.TryCreate(out string which, out string why))
+        {
+            Console.Error.WriteLine($"tapstead: {CommandLine.FolderProblem(which, paths, options, why)}");
+            return 2;
+        }
+        if (Display.Missing(Environment.GetEnvironmentVariable) is string missing)
+        {
+            Console.Error.WriteLine(Display.Advice(missing));
+            return 1;
+        }
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
+        AudioQuiet.Apply();
         // The art's first parse sets up its libraries and the sounds are synthesised, each a good part
         // of a second's start: both are done while the window and GL start.
         var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));
         _ = Task.Run(() => SoundBank.Shared);
         try
         {
-            using var game = new TapsteadGame(options, paths, log, art);
+            using var game = new TapsteadGame(options, paths, log, art) { QuitSignal = signals.Requested };
+            if (Display.MissingAfterStart(Environment.GetEnvironmentVariable) is string fellBack)
+            {
+                Console.Error.WriteLine(Display.Advice(fellBack));
+                return 1;
+            }
             game.Run();
             return game.ExitCode;
         }

@@ -30,7 +30,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         }
         catch (Exception e)
         {
-            log.Error($"No sound device, playing silently: {e.Message}");
+            // Many machines have no sound device (servers, containers, virtual displays): not a fault.
+            log.Info($"No sound device ({e.GetType().Name}); playing without sound");
             return new MonoGameAudio(log, false);
         }
     }

@@ -52,6 +52,10 @@ sealed class TapsteadGame : Game
     readonly Task<SvgArt> artLoad;
     FrameMeter? meter;
 
+    /// <summary>Cancelled on a quit signal: the game quits as if its window were closed.</summary>
+    public CancellationToken QuitSignal { get; init; }
+    bool signalled;
+
     /// <summary>0, or 1 when the screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
@@ -118,6 +122,12 @@ sealed class TapsteadGame : Game
     protected override void Update(GameTime gameTime)
     {
         var rt = scene.Runtime;
+        if (QuitSignal.IsCancellationRequested && !signalled)
+        {
+            signalled = true;
+            log.Info("Quit signal: quitting as the window's close does");
+            Exit();
+        }
         var frameTime = pacer.Wait(idle ? IdleFrameTime : FrameTime);
         meter?.BeginFrame();
         focus.Deliver(rt);

@@ -9,6 +9,8 @@ public sealed class GameSession
     public GameScene Scene { get; }
     public PlatformServices Platform { get; }
     public VirtualClock Clock { get; }
+    /// <summary>Once cancelled (a quit signal), runs of frames and waits end early.</summary>
+    public CancellationToken Stopping { get; init; }
 
     public GameSession(PlatformServices platform)
     {
@@ -32,7 +34,7 @@ public sealed class GameSession
 
     public void Frames(int n, double dt = 1.0 / 60)
     {
-        for (int i = 0; i < n; i++) Frame(dt);
+        for (int i = 0; i < n && !Stopping.IsCancellationRequested; i++) Frame(dt);
     }
 
     public void Call(string operation)
@@ -48,7 +50,7 @@ public sealed class GameSession
     {
         var q = Scene.Runtime.MainQueue;
         var until = DateTime.UtcNow + limit;
-        while (q.InFlight > 0 && DateTime.UtcNow < until) Thread.Sleep(5);
+        while (q.InFlight > 0 && DateTime.UtcNow < until && !Stopping.IsCancellationRequested) Thread.Sleep(5);
         q.Drain();
         return q.InFlight == 0;
     }

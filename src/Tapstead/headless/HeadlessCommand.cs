@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tapstead.Platform;
 
 namespace Tapstead.Headless;
@@ -8,10 +9,99 @@ public static class HeadlessCommand
     public const string Usage =
         "headless [--data-dir DIR] [--config-dir DIR] [--state-dir DIR] [--seed N] [--script FILE|-] [--dump-state FILE|-] [--dump-ui FILE|-]";
 
-    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    public const string Help = """
+        Runs the game without a window or sound, driven by a script, then quits normally
+        (the quit handler saves) and writes the dumps asked for.
+          --data-dir DIR     the save's folder
+          --config-dir DIR   the folder of settings.json and preferences.json
+          --state-dir DIR    the log's folder
+                             A folder not given is a fresh temporary one, removed at exit:
+                             without these options the player's own files are never touched.
+          --seed N           seed of the game's random numbers (taps' rare finds); random if not given
+          --script FILE|-    script lines to run, from a file or standard input ("-");
+                             without it the game starts and quits at once
+          --dump-state FILE|-  the state record as JSON, after the quit handler
+          --dump-ui FILE|-     every element with its path, flags, text and colour, as JSON
+        Script lines (frame, frames, call, press, slider, set, focus, clock, settle, quit, ...)
+        are listed in the README's table "Script lines". A bad line stops the run with exit code 2.
+        SIGINT or SIGTERM ends the script after the frame in progress; the game then quits normally.
+        """;
+
+    sealed record Options(string? DataDir, string? ConfigDir, string? StateDir, int? Seed, string? Script, string? DumpState, string? DumpUi);
+
+    /// <param name="stop">cancelled on a quit signal: the script ends after the frame in progress</param>
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr, CancellationToken stop = default)
     {
-        string? dataDir = null, configDir = null, stateDir = null, script = null, dumpState = null, dumpUi = null;
-        int? seed = null;
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            stdout.WriteLine("usage: tapstead " + Usage);
+            stdout.WriteLine(Help);
+            return 0;
+        }
+        Options o;
+        try { o = Parse(args); }
+        catch (ArgumentException e) { return UsageError(stderr, e.Message); }
+
+        TextReader? reader = null;
+        try
+        {
+            // Every argument is checked before the game starts, so a typo costs no run.
+            CheckDumpTarget("--dump-state", o.DumpState);
+            CheckDumpTarget("--dump-ui", o.DumpUi);
+            reader = OpenScript(o.Script, stdin);
+        }
+        catch (ArgumentException e) { return Fail(stderr, e.Message); }
+
+        // Folders not given live in a fresh temporary folder, never the player's own.
+        string? scratch = o.DataDir != null && o.ConfigDir != null && o.StateDir != null ? null
+            : Directory.CreateTempSubdirectory("tapstead-headless-").FullName;
+        try
+        {
+            var paths = new GamePaths(
+                o.DataDir ?? Path.Combine(scratch!, "data"),
+                o.ConfigDir ?? Path.Combine(scratch!, "config"),
+                o.StateDir ?? Path.Combine(scratch!, "state"));
+            if (!paths.TryCreate(out string which, out string why))
+                return Fail(stderr, $"--{which}-dir: cannot create {FolderOf(paths, which)}: {why}");
+            return Play(o, paths, reader, stdin, stdout, stderr, stop);
+        }
+        finally
+        {
+            if (reader != null && reader != stdin) reader.Dispose();
+            if (scratch != null) RemoveScratch(scratch);
+        }
+    }
+
+    static int Play(Options o, GamePaths paths, TextReader? reader, TextReader stdin, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    {
+        using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"), toConsole: true);
+        var platform = PlatformServices.ForHeadless(paths.DataDir, DateTime.Now, o.Seed, log, paths, allowNetwork: true);
+        var session = new GameSession(platform) { Stopping = stop };
+        using var stopped = stop.Register(() => log.Info("Quit signal: ending the script after this frame"));
+
+        session.Start();
+        int code = 0;
+        try
+        {
+            if (reader != null)
+                new ScriptDriver(session).Run(reader == stdin && stop.CanBeCanceled ? new StoppableLines(reader, stop) : new StopAtLine(reader, stop));
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine($"tapstead: script {e.Message}");
+            code = 2;
+        }
+        // Quits normally even after a script error or a signal, so nothing played is lost.
+        session.Quit();
+
+        if (!Write("--dump-state", o.DumpState, () => Dumps.State(session.Scene.Manager.myStats), stdout, stderr)) code = 2;
+        if (!Write("--dump-ui", o.DumpUi, () => Dumps.Ui(session.Scene), stdout, stderr)) code = 2;
+        return code;
+    }
+
+    static Options Parse(string[] args)
+    {
+        var o = new Options(null, null, null, null, null, null, null);
         for (int i = 0; i < args.Length; i++)
         {
             string Next()
@@ -19,74 +109,122 @@ public static class HeadlessCommand
                 if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
                 return args[++i];
             }
-            try
+            o = args[i] switch
             {
-                switch (args[i])
+                "--data-dir" => o with { DataDir = Folder(args[i], Next()) },
+                "--config-dir" => o with { ConfigDir = Folder(args[i], Next()) },
+                "--state-dir" => o with { StateDir = Folder(args[i], Next()) },
+                "--seed" => o with
                 {
-                    case "--data-dir": dataDir = Next(); break;
-                    case "--config-dir": configDir = Next(); break;
-                    case "--state-dir": stateDir = Next(); break;
-                    case "--seed":
-                        seed = int.TryParse(Next(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int sd)
-                            ? sd : throw new ArgumentException("--seed needs an integer");
-                        break;
-                    case "--script": script = Next(); break;
-                    case "--dump-state": dumpState = Next(); break;
-                    case "--dump-ui": dumpUi = Next(); break;
-                    default: throw new ArgumentException($"unknown option {args[i]}");
-                }
-            }
-            catch (ArgumentException e)
-            {
-                stderr.WriteLine($"tapstead: {e.Message}");
-                stderr.WriteLine("usage: tapstead " + Usage);
-                return 2;
-            }
+                    Seed = int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int sd)
+                        ? sd : throw new ArgumentException("--seed needs an integer"),
+                },
+                "--script" => o with { Script = Next() },
+                "--dump-state" => o with { DumpState = Next() },
+                "--dump-ui" => o with { DumpUi = Next() },
+                _ => throw new ArgumentException($"unknown option {args[i]}"),
+            };
         }
-
-        var paths = GamePaths.FromEnvironment(dataDir, configDir, stateDir);
-        paths.EnsureCreated();
-        using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"), toConsole: true);
-        var platform = PlatformServices.ForHeadless(paths.DataDir, DateTime.Now, seed, log, paths, allowNetwork: true);
-        var session = new GameSession(platform);
-
-        TextReader? reader = null;
-        try
-        {
-            reader = script == null ? null : script == "-" ? stdin : new StreamReader(script);
-        }
-        catch (IOException e)
-        {
-            stderr.WriteLine($"tapstead: cannot read script {script}: {e.Message}");
-            return 2;
-        }
-
-        session.Start();
-        int code = 0;
-        try
-        {
-            if (reader != null) new ScriptDriver(session).Run(reader);
-        }
-        catch (ScriptException e)
-        {
-            stderr.WriteLine($"tapstead: script {e.Message}");
-            code = 2;
-        }
-        finally
-        {
-            if (reader != null && reader != stdin) reader.Dispose();
-        }
-        // Quits normally even after a script error, so nothing played is lost.
-        session.Quit();
-
-        if (dumpState != null) Write(dumpState, Dumps.State(session.Scene.Manager.myStats), stdout);
-        if (dumpUi != null) Write(dumpUi, Dumps.Ui(session.Scene), stdout);
-        return code;
+        return o;
     }
 
-    static void Write(string target, string text, TextWriter stdout)
+    static string Folder(string option, string value) =>
+        value.Length > 0 ? value : throw new ArgumentException($"{option} needs a folder, not an empty text");
+
+    static string FolderOf(GamePaths p, string which) => which switch
     {
-        if (target == "-") stdout.WriteLine(text);
-        else File.WriteAllText(target, text + "\n");
+        "data" => p.DataDir,
+        "config" => p.ConfigDir,
+        _ => p.StateDir,
+    };
+
+    static TextReader? OpenScript(string? script, TextReader stdin)
+    {
+        if (script == null) return null;
+        if (script == "-") return stdin;
+        if (Directory.Exists(script)) throw new ArgumentException($"--script: {script} is a folder, not a script file");
+        try { return new StreamReader(script); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ArgumentException($"--script: cannot read {script}: {e.Message}");
+        }
+    }
+
+    static void CheckDumpTarget(string option, string? target)
+    {
+        if (target == null || target == "-") return;
+        if (Directory.Exists(target)) throw new ArgumentException($"{option}: {target} is a folder; give a file name");
+        string? dir;
+        try { dir = Path.GetDirectoryName(Path.GetFullPath(target)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option}: {target} is not a usable file name: {e.Message}");
+        }
+        if (dir != null && !Directory.Exists(dir)) throw new ArgumentException($"{option}: the folder {dir} does not exist");
+    }
+
+    /// <summary>Writes a dump; a failure is told, naming its option, after the game has saved.</summary>
+    static bool Write(string option, string? target, Func<string> text, TextWriter stdout, TextWriter stderr)
+    {
+        if (target == null) return true;
+        if (target == "-")
+        {
+            stdout.WriteLine(text());
+            return true;
+        }
+        try
+        {
+            File.WriteAllText(target, text() + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"tapstead: {option}: cannot write {target}: {e.Message}");
+            return false;
+        }
+    }
+
+    static void RemoveScratch(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static int UsageError(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"tapstead: {message}");
+        stderr.WriteLine("usage: tapstead " + Usage);
+        return 2;
+    }
+
+    static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"tapstead: {message}");
+        return 2;
+    }
+
+    /// <summary>A script from a file or text: ends at the next line once a quit signal came.</summary>
+    sealed class StopAtLine(TextReader inner, CancellationToken stop) : TextReader
+    {
+        public override string? ReadLine() => stop.IsCancellationRequested ? null : inner.ReadLine();
+    }
+
+    /// <summary>
+    /// A script from standard input, which may wait for its next line for ever: the line is read
+    /// aside so a quit signal ends the wait.
+    /// </summary>
+    sealed class StoppableLines(TextReader inner, CancellationToken stop) : TextReader
+    {
+        public override string? ReadLine()
+        {
+            if (stop.IsCancellationRequested) return null;
+            var next = Task.Run(inner.ReadLine);
+            try
+            {
+                next.Wait(stop);
+                return next.Result;
+            }
+            catch (OperationCanceledException) { return null; }
+        }
     }
 }

@@ -24,6 +24,26 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
     public static GamePaths Under(string root) =>
         new(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(root, "state"));
 
+    /// <summary>
+    /// Creates the three folders; false names the first that cannot be made ("data", "config" or
+    /// "state") and why, for a message that points at the option that sets it.
+    /// </summary>
+    public bool TryCreate(out string which, out string why)
+    {
+        foreach (var (name, dir) in new[] { ("data", DataDir), ("config", ConfigDir), ("state", StateDir) })
+        {
+            try { Directory.CreateDirectory(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                which = name;
+                why = e.Message;
+                return false;
+            }
+        }
+        which = why = "";
+        return true;
+    }
+
     public void EnsureCreated()
     {
         Directory.CreateDirectory(DataDir);

@@ -69,6 +69,6 @@ public sealed class HostPartsTests
         Assert.False(voice.IsPlaying);
         Assert.Equal(1f, voice.Volume);
         Assert.Single(log.Lines);
-        Assert.StartsWith("[error]", log.Lines[0]);
+        Assert.StartsWith("[info] No sound device", log.Lines[0]);
     }
 }

@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+
+namespace Tapstead.Desktop.Host;
+
+/// <summary>
+/// Whether there is a display to open the window on. Without one SDL quietly falls back to an
+/// off-screen driver and the game would run unseen, so the host says what is missing instead.
+/// </summary>
+static class Display
+{
+    /// <summary>What is missing, or null when a window can be shown (or the video driver was chosen by hand).</summary>
+    public static string? Missing(Func<string, string?> env)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        // Someone who names SDL's driver (e.g. offscreen) knows what they asked for.
+        if (!string.IsNullOrEmpty(env("SDL_VIDEODRIVER"))) return null;
+        string? x = env("DISPLAY"), wayland = env("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+        if (string.IsNullOrEmpty(wayland) && XServerRefuses(x!))
+            return $"no display: cannot connect to the X display {x}";
+        return null;
+    }
+
+    /// <summary>Missing, judged after SDL chose its driver: anything but a desktop's is no window.</summary>
+    public static string? MissingAfterStart(Func<string, string?> env)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(env("SDL_VIDEODRIVER"))) return null;
+        string? driver = CurrentVideoDriver();
+        return driver is null or "x11" or "wayland" ? null : $"no display: the window system fell back to its '{driver}' driver";
+    }
+
+    public static string Advice(string missing) => $"""
+        tapstead: {missing}.
+        The game needs a desktop session (X11 or Wayland) with OpenGL. To run it without one, start it
+        under a virtual display:  xvfb-run -a tapstead   (Debian/Ubuntu package: xvfb)
+        To play without any window, driven by a script:  tapstead headless --help
+        """;
+
+    [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    static extern int XCloseDisplay(nint display);
+
+    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetCurrentVideoDriver")]
+    static extern nint SdlGetCurrentVideoDriver();
+
+    static bool XServerRefuses(string name)
+    {
+        try
+        {
+            nint d = XOpenDisplay(name);
+            if (d == 0) return true;
+            XCloseDisplay(d);
+            return false;
+        }
+        // Without Xlib the probe cannot be made; SDL's own choice is checked after start.
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    static string? CurrentVideoDriver()
+    {
+        try
+        {
+            nint s = SdlGetCurrentVideoDriver();
+            return s == 0 ? null : Marshal.PtrToStringUTF8(s);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+}
