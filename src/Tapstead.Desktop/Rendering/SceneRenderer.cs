@@ -205,19 +205,37 @@ public sealed class SceneRenderer : IDisposable
             };
             var pos = new NVector2(left, top + i * layout.LineHeight * k);
             if (exact) pos = new NVector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-            var seg = new StringSegment(text, layout.Starts[i], layout.Lengths[i]);
-            if (t.Outline)
+            if (layout.TailStart > 0)
             {
-                var ink = new Color(24, 14, 8) * (OutlineAlpha * alpha * t.Color.A / 255f);
-                float o = so * 1.5f;
-                sink.Text(layout.Font, seg, pos + new NVector2(-o, -o), ink, k);
-                sink.Text(layout.Font, seg, pos + new NVector2(o, -o), ink, k);
-                sink.Text(layout.Font, seg, pos + new NVector2(-o, o), ink, k);
-                sink.Text(layout.Font, seg, pos + new NVector2(o, o * 1.6f), ink, k);
+                // Lead at the left edge, value flush right: a column of values.
+                var lead = new StringSegment(text, 0, layout.TailStart);
+                var tail = new StringSegment(text, layout.TailStart, text.Length - layout.TailStart);
+                var at = new NVector2(exact ? MathF.Round(px.X) : px.X, pos.Y);
+                var right = new NVector2(px.Right - layout.TailWidth * k, pos.Y);
+                if (exact) right = new NVector2(MathF.Round(right.X), right.Y);
+                DrawSegment(t, layout, lead, at, color, shadow, shadowColor, so, k, alpha);
+                DrawSegment(t, layout, tail, right, color, shadow, shadowColor, so, k, alpha);
+                continue;
             }
-            else if (shadow) sink.Text(layout.Font, seg, pos + new NVector2(so * 0.5f, so), shadowColor, k);
-            sink.Text(layout.Font, seg, pos, color, k);
+            var seg = new StringSegment(text, layout.Starts[i], layout.Lengths[i]);
+            DrawSegment(t, layout, seg, pos, color, shadow, shadowColor, so, k, alpha);
         }
+    }
+
+    void DrawSegment(TextElement t, TextLayout layout, StringSegment seg, NVector2 pos, Color color, bool shadow, Color shadowColor,
+        float so, float k, float alpha)
+    {
+        if (t.Outline)
+        {
+            var ink = new Color(24, 14, 8) * (OutlineAlpha * alpha * t.Color.A / 255f);
+            float o = so * 1.5f;
+            sink.Text(layout.Font, seg, pos + new NVector2(-o, -o), ink, k);
+            sink.Text(layout.Font, seg, pos + new NVector2(o, -o), ink, k);
+            sink.Text(layout.Font, seg, pos + new NVector2(-o, o), ink, k);
+            sink.Text(layout.Font, seg, pos + new NVector2(o, o * 1.6f), ink, k);
+        }
+        else if (shadow) sink.Text(layout.Font, seg, pos + new NVector2(so * 0.5f, so), shadowColor, k);
+        sink.Text(layout.Font, seg, pos, color, k);
     }
 
     void DrawSlider(SliderElement s, in RectF px, float alpha)

@@ -14,7 +14,7 @@ public sealed class TextLayout
 {
     string? value;
     float boxW, boxH, scale, fontSize, minSize, maxSize;
-    bool autoSize, wrap, bold;
+    bool autoSize, wrap, bold, valueColumn;
 
     public SpriteFontBase Font { get; private set; } = null!;
     public int Pixels { get; private set; }
@@ -24,18 +24,23 @@ public sealed class TextLayout
     public int[] Lengths { get; private set; } = new int[2];
     public float[] Widths { get; private set; } = new float[2];
     public float MaxWidth { get; private set; }
+    /// <summary>Where the value of a one-line "lead: value" text starts, or -1; and its width.</summary>
+    public int TailStart { get; private set; } = -1;
+    public float TailWidth { get; private set; }
     public string Value => value ?? "";
     internal long LastUsed;
 
     public bool Matches(TextElement t, float w, float h, float s) =>
         ReferenceEquals(value, t.Value) && boxW == w && boxH == h && scale == s && fontSize == t.FontSize
-        && minSize == t.MinSize && maxSize == t.MaxSize && autoSize == t.AutoSize && wrap == t.Wrap && bold == t.Bold;
+        && minSize == t.MinSize && maxSize == t.MaxSize && autoSize == t.AutoSize && wrap == t.Wrap && bold == t.Bold
+        && valueColumn == t.ValueColumn;
 
     /// <summary>Lays the text out for a box of w × h canvas units shown at s pixels per unit.</summary>
     public void Build(TextElement t, float w, float h, float s, GameFonts fonts, StringBuilder scratch)
     {
         value = t.Value; boxW = w; boxH = h; scale = s; fontSize = t.FontSize;
         minSize = t.MinSize; maxSize = t.MaxSize; autoSize = t.AutoSize; wrap = t.Wrap; bold = t.Bold;
+        valueColumn = t.ValueColumn;
 
         float pw = w * s, ph = h * s;
         int px;
@@ -59,6 +64,16 @@ public sealed class TextLayout
             }
         }
         Lay(px, pw, fonts, scratch);
+        TailStart = -1;
+        if (valueColumn && LineCount == 1)
+        {
+            int colon = Value.LastIndexOf(": ", StringComparison.Ordinal);
+            if (colon >= 0)
+            {
+                TailStart = colon + 2;
+                TailWidth = Measure(Value, TailStart, Value.Length - TailStart, scratch);
+            }
+        }
     }
 
     bool Fits(int px, float pw, float ph, GameFonts fonts, StringBuilder scratch)

@@ -5,7 +5,14 @@ using Tapstead.Presentation;
 namespace Tapstead.Controller;
 
 /// <summary>What one focus gain credited: the span, and each stock's gain once its cap is applied.</summary>
-public readonly record struct TimeAwayCredit(double Seconds, double Wood, double Food, double Stone, double Gold);
+public readonly record struct TimeAwayCredit(double Seconds, double Wood, double Food, double Stone, double Gold)
+{
+    /// <summary>Stores that ended the time away full while their buildings kept producing: gains were cut.</summary>
+    public FullStores Full { get; init; }
+}
+
+[Flags]
+public enum FullStores { None = 0, Wood = 1, Food = 2, Stone = 4, Gold = 8 }
 
 // Stamps and saves on focus loss, quit and every 30 s of play; credits the time away on focus gain.
 public sealed partial class Manager
@@ -78,7 +85,13 @@ public sealed partial class Manager
 
         var credit = new TimeAwayCredit(secs,
             Gained(wood, s.totalWood, s.maxWood), Gained(food, s.totalFood, s.maxFood),
-            Gained(stone, s.totalStone, s.maxStone), Gained(gold, s.totalGold, s.maxGold));
+            Gained(stone, s.totalStone, s.maxStone), Gained(gold, s.totalGold, s.maxGold))
+        {
+            Full = (CutByCap(s.totalWood, s.maxWood, s.autoWoodSec) ? FullStores.Wood : 0)
+                | (CutByCap(s.totalFood, s.maxFood, s.autoFoodSec) ? FullStores.Food : 0)
+                | (CutByCap(s.totalStone, s.maxStone, s.autoStoneSec) ? FullStores.Stone : 0)
+                | (CutByCap(s.totalGold, s.maxGold, s.autoGoldSec) ? FullStores.Gold : 0),
+        };
         LastCredit = credit;
         if (secs >= WelcomeBackSeconds) ShowWelcomeBack(credit);
     }
@@ -86,6 +99,8 @@ public sealed partial class Manager
     // Nothing is clamped here; the next tick cuts every stock back to its cap.
     double Credit(double stock, double cap, double rate, double multi, double secs) =>
         stock < cap ? stock + rate * ((multi + myStats.adBonusSec) / 100 + 1) * secs : stock;
+
+    static bool CutByCap(double after, double cap, double rate) => rate > 0 && after >= cap;
 
     /// <summary>What the stock keeps of its credit once the next tick applies the cap.</summary>
     static double Gained(double before, double after, double cap) => Math.Max(0, Math.Min(after, cap) - before);
@@ -120,11 +135,18 @@ public sealed partial class Manager
 
         WelcomeTitleText.Value = T("save.welcome.title");
         WelcomeAwayText.Value = F("save.welcome.away", AwayText(c.Seconds, T));
-        WelcomeFoodText.Value = F("save.welcome.food", NumberFormat.Display(c.Food));
-        WelcomeWoodText.Value = F("save.welcome.wood", NumberFormat.Display(c.Wood));
-        WelcomeStoneText.Value = F("save.welcome.stone", NumberFormat.Display(c.Stone));
-        WelcomeGoldText.Value = F("save.welcome.gold", NumberFormat.Display(c.Gold));
-        WelcomeHintText.Value = T("save.welcome.hint");
+        void Gain(TextElement line, string key, double amount, FullStores store)
+        {
+            bool full = (c.Full & store) != 0;
+            string text = F(key, NumberFormat.Display(amount));
+            line.Value = full ? F("save.welcome.full", text) : text;
+            line.Color = full ? Palette.Warning : Palette.Ink;
+        }
+        Gain(WelcomeFoodText, "save.welcome.food", c.Food, FullStores.Food);
+        Gain(WelcomeWoodText, "save.welcome.wood", c.Wood, FullStores.Wood);
+        Gain(WelcomeStoneText, "save.welcome.stone", c.Stone, FullStores.Stone);
+        Gain(WelcomeGoldText, "save.welcome.gold", c.Gold, FullStores.Gold);
+        WelcomeHintText.Value = c.Full != FullStores.None ? T("save.welcome.warehouse") + "\n" + T("save.welcome.hint") : T("save.welcome.hint");
         WelcomeBack_popup.SetActive(true);
         welcomeShownAt = runtime.FrameCount;
     }

@@ -174,6 +174,8 @@ public class TextElement : Element
     public bool Wrap;
     /// <summary>A dark outline all round, for text that flies over art of any colour.</summary>
     public bool Outline;
+    /// <summary>A one-line "lead: value" text drawn with its value flush right, so values line up in a column.</summary>
+    public bool ValueColumn;
     /// <summary>Key of a fixed text in the string tables; the text then follows the selected locale.</summary>
     public string? LocKey;
 
@@ -182,7 +184,7 @@ public class TextElement : Element
     TextElement CopyText(TextElement t)
     {
         t.value = value; t.color = color; t.FontSize = FontSize; t.AutoSize = AutoSize; t.MinSize = MinSize;
-        t.MaxSize = MaxSize; t.Align = Align; t.VAlign = VAlign; t.Bold = Bold; t.Wrap = Wrap; t.Outline = Outline; t.LocKey = LocKey;
+        t.MaxSize = MaxSize; t.Align = Align; t.VAlign = VAlign; t.Bold = Bold; t.Wrap = Wrap; t.Outline = Outline; t.ValueColumn = ValueColumn; t.LocKey = LocKey;
         return t;
     }
 }
@@ -337,6 +339,14 @@ public class ScrollAreaElement : ImageElement
     public float MaxScroll => Content == null ? 0 : MathF.Max(0, Content.Size.Y - Size.Y);
 
     public void ScrollBy(float dy) => ScrollOffset = Math.Clamp(ScrollOffset + dy, 0, MaxScroll);
+
+    /// <summary>Every list under <paramref name="root"/> back at its top: a list shown anew starts there.</summary>
+    public static void ScrollAllToTop(Element root)
+    {
+        if (root is ScrollAreaElement self) self.ScrollOffset = 0;
+        foreach (var e in root.Descendants())
+            if (e is ScrollAreaElement s) s.ScrollOffset = 0;
+    }
 }
 
 /// <summary>Lays out its active children in cells, left to right, top to bottom.</summary>

@@ -19,6 +19,8 @@ public static class Palette
     /// <summary>Green of an upgrade that can be bought now.</summary>
     public static readonly Rgba Available = Rgba.Hex("#7CD36B");
     public static readonly Rgba Gold = Rgba.Hex("#F2C230");
+    /// <summary>Something the player lost or should act on, in ink on parchment.</summary>
+    public static readonly Rgba Warning = Rgba.Hex("#A8321F");
     public static readonly Rgba Letterbox = Rgba.Hex("#1A100A");
     public static readonly Rgba Shade = Rgba.Hex("#000000A0");
 }

@@ -67,7 +67,12 @@ public sealed partial class GameScene
             Bind(icon, pageOp);
             Bind(icon, barOp);
             var chosen = Find(pageName);
-            icon.AddListener(() => { foreach (var p in pages) p.SetActive(p == chosen); });
+            icon.AddListener(() =>
+            {
+                // A page opened anew shows its list from the top; pressing the open page's icon keeps it.
+                if (chosen != null && !chosen.ActiveSelf) ScrollAreaElement.ScrollAllToTop(chosen);
+                foreach (var p in pages) p.SetActive(p == chosen);
+            });
             icons[i] = icon;
         }
         MenuDown.Homeicon = icons[0];

@@ -18,7 +18,7 @@ public sealed partial class GameScene
         var shade = Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade });
         shade.AddListener(() => popup.SetActive(false));
 
-        var frame = At(popup, Pic("Frame", "popup_frame", slice: 32), 40, 250, 460, 440);
+        var frame = At(popup, Pic("Frame", "popup_frame", slice: 32), 40, 230, 460, 480);
         m.WelcomeTitleText = At(frame, Label("Title", "", 32, Palette.Ink, bold: true, autoSize: true), 30, 24, 400, 50);
         m.WelcomeAwayText = At(frame, Label("Away", "", 22, Palette.Ink, autoSize: true), 30, 80, 400, 60);
         m.WelcomeAwayText.Wrap = true;
@@ -35,7 +35,8 @@ public sealed partial class GameScene
             At(row, Pic("Icon", rows[i].icon), 0, 0, 48, 48);
             rows[i].bind(At(row, Label("Text", "", 26, Palette.Ink, TextAlign.Left, bold: true, autoSize: true), 60, 0, 280, 48));
         }
-        m.WelcomeHintText = At(frame, Label("Hint", "", 18, Palette.WoodMid, autoSize: true), 30, 385, 400, 34);
+        m.WelcomeHintText = At(frame, Label("Hint", "", 18, Palette.WoodMid, autoSize: true, minSize: 12), 30, 382, 400, 70);
+        m.WelcomeHintText.Wrap = true;
         m.WelcomeBack_popup = popup;
     }
 

@@ -37,6 +37,7 @@ public sealed partial class GameScene
 
         var lm = LocalizationManager;
         rt.OnStart("LocalizationManager", lm.Start);
+        foreach (var p in sliderPercents) rt.OnFrame("SliderPercent", p.Step);
 
         var som = Sound;
         rt.Operation(nameof(som.ChangeBGMVolume), som.ChangeBGMVolume);
@@ -62,6 +63,8 @@ public sealed partial class GameScene
         return container.Add(new Element(name) { Anchor = V(0.5f, heightFraction), Pivot = V(0.5f, 0.5f), Size = V(w, SettingsRowHeight) });
     }
 
+    readonly List<SliderPercent> sliderPercents = new();
+
     partial void BuildSettingsSound(Element container)
     {
         Sound.bgmSlider = VolumeRow(container, "Music", Art.IconMusic, "settings.music", 0.25f, MusicSliderStart, Sound.ChangeBGMVolume);
@@ -74,7 +77,9 @@ public sealed partial class GameScene
         float w = row.Size.X;
         At(row, Pic("Icon", icon), 0, 8, 48, 48);
         At(row, Fixed("Label", labelKey, 24, Palette.Ink, TextAlign.Left, bold: true), 56, 8, 120, 48);
-        var slider = Register(At(row, new SliderElement(name + "Slider") { Min = 0, Max = 1 }, 184, 16, w - 184, 32));
+        var slider = Register(At(row, new SliderElement(name + "Slider") { Min = 0, Max = 1 }, 184, 16, w - 184 - 76, 32));
+        var pct = At(row, Label("Percent", "", 22, Palette.Ink, TextAlign.Right, bold: true), w - 68, 8, 68, 48);
+        sliderPercents.Add(new SliderPercent(slider, pct));
         // Scene value: set before the listener so building the scene stores nothing.
         slider.SetValueWithoutNotify(start);
         slider.AddListener(_ => onChange());

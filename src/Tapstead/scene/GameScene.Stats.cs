@@ -26,6 +26,7 @@ public sealed partial class GameScene
         TextElement Line(Element parent, string name, float at)
         {
             var t = At(parent, Label(name, "", 21, Palette.Ink, TextAlign.Left, autoSize: true, minSize: 12), 0, at, width, StatsLine);
+            t.ValueColumn = true;
             return t;
         }
         m.GameCont_Days_Stats = Register(Line(content, "GameCont_Days_Stats", y)); y += StatsLine;

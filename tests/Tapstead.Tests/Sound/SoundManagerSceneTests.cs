@@ -59,10 +59,13 @@ public sealed class SoundManagerSceneTests : IDisposable
         Assert.Same(scene.Sound.bgmSlider, music);
         Assert.Same(scene.Sound.fxSlider, effects);
         Assert.Equal(["settings.music", "settings.effects"],
-            new[] { music, effects }.Select(s => s.Parent!.Children.OfType<TextElement>().Single().LocKey));
+            new[] { music, effects }.Select(s => s.Parent!.Children.OfType<TextElement>().Single(t => t.Name == "Label").LocKey));
         // On a first start each slider shows what its entries play at.
         Assert.Equal(scene.Sound.sounds[0].volume, music.Value);
         Assert.Equal(scene.Sound.sounds[1].volume, effects.Value);
+        session.Frame();
+        // Each shows its value beside it.
+        Assert.Equal(["50%", "80%"], new[] { music, effects }.Select(s => s.Parent!.Children.OfType<TextElement>().Single(t => t.Name == "Percent").Value));
 
         var driver = new ScriptDriver(session);
         driver.Execute("slider MusicSlider 0.2", 1);

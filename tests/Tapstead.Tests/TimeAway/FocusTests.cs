@@ -58,7 +58,12 @@ public class FocusTests
         Assert.Equal(1000, s.totalFood);
         Assert.Equal(1500, s.totalGold);
         Assert.Equal(4 * (540 / 100.0 + 1) * 100, s.totalStone);
-        Assert.Equal(new Tapstead.Controller.TimeAwayCredit(100, Wood: 1, Food: 0, Stone: 1000, Gold: 0), g.Manager.LastCredit);
+        // Every store ended full while producing, so every gain was cut by its cap.
+        Assert.Equal(new Tapstead.Controller.TimeAwayCredit(100, Wood: 1, Food: 0, Stone: 1000, Gold: 0)
+        {
+            Full = Tapstead.Controller.FullStores.Wood | Tapstead.Controller.FullStores.Food
+                | Tapstead.Controller.FullStores.Stone | Tapstead.Controller.FullStores.Gold,
+        }, g.Manager.LastCredit);
 
         g.Frame();
         Assert.Equal((1000.0, 1000.0, 1000.0, 1000.0), (s.totalWood, s.totalFood, s.totalGold, s.totalStone));

@@ -27,9 +27,25 @@ public class WelcomeBackTests
         using var g = Returned(0, 7260);
         Assert.True(g.Manager.WelcomeBack_popup.ActiveInHierarchy);
         Assert.Equal(
-            ["Welcome back!", "You were away for 2 hours and 1 minute. Your village kept working:", "Food +0", "Wood +1", "Stone +0", "Gold +1K",
-                "Tap anywhere to continue"],
+            ["Welcome back!", "You were away for 2 hours and 1 minute. Your village kept working:", "Food +0 · storage full",
+                "Wood +1 · storage full", "Stone +0", "Gold +1K · storage full",
+                "Full stores stop filling: upgrade the warehouse to keep more.\nTap anywhere to continue"],
             Texts(g.Manager));
+    }
+
+    [Fact]
+    public void A_store_that_was_not_full_reads_plainly_and_keeps_the_usual_hint()
+    {
+        var g = Games.WithTimeService();
+        using var _ = g;
+        var s = g.Stats;
+        s.maxWood = s.maxFood = s.maxStone = s.maxGold = 1e9;
+        s.autoWoodSec = 1;
+        g.Away(600);
+        Assert.Equal(FullStores.None, g.Manager.LastCredit!.Value.Full);
+        Assert.DoesNotContain("storage full", g.Manager.WelcomeWoodText.Value);
+        Assert.Equal(Tapstead.Presentation.Palette.Ink, g.Manager.WelcomeWoodText.Color);
+        Assert.Equal("Tap anywhere to continue", g.Manager.WelcomeHintText.Value);
     }
 
     [Fact]
@@ -37,8 +53,9 @@ public class WelcomeBackTests
     {
         using var g = Returned(1, 90061);
         Assert.Equal(
-            ["Bem-vindo de volta!", "Você ficou fora por 1 dia e 1 hora. Sua vila continuou trabalhando:", "Comida +0", "Madeira +1", "Pedra +0",
-                "Ouro +1K", "Toque em qualquer lugar para continuar"],
+            ["Bem-vindo de volta!", "Você ficou fora por 1 dia e 1 hora. Sua vila continuou trabalhando:", "Comida +0 · armazém cheio",
+                "Madeira +1 · armazém cheio", "Pedra +0", "Ouro +1K · armazém cheio",
+                "Estoques cheios param de encher: melhore o armazém para guardar mais.\nToque em qualquer lugar para continuar"],
             Texts(g.Manager));
     }
 

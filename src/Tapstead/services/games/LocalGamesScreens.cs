@@ -56,6 +56,7 @@ public sealed class LocalGamesScreens
     void Open(Element screen, Element other)
     {
         other.SetActive(false);
+        if (!screen.ActiveSelf) ScrollAreaElement.ScrollAllToTop(screen);
         screen.SetActive(true);
         Redraw();
     }
