@@ -20,7 +20,7 @@ public static class HitTest
         if (!e.BlocksPointer) return null;
         var onCanvas = x.Map(rect);
         // A scroll area clips its children, so nothing outside it can be touched through it.
-        if (e is ScrollAreaElement && !onCanvas.Contains(p)) return null;
+        if ((e is ScrollAreaElement || e.ClipsChildren) && !onCanvas.Contains(p)) return null;
         for (int i = e.ChildCount - 1; i >= 0; i--)
         {
             var c = e.Child(i);

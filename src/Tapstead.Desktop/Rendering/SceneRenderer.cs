@@ -85,7 +85,7 @@ public sealed class SceneRenderer : IDisposable
 
         int n = e.ChildCount;
         if (n == 0) return;
-        bool clips = e is ScrollAreaElement;
+        bool clips = e is ScrollAreaElement || e.ClipsChildren;
         if (clips) sink.PushClip(ToPixelRect(px));
         for (int i = 0; i < n; i++)
         {

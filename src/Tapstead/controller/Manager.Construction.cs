@@ -100,12 +100,7 @@ public sealed partial class Manager
 
         p.ShowPriceRows(true);
         p.Lock.SetActive(false);
-        p.ShowPrice(0, minimumFoodToUnlock, s.totalFood);
-        p.ShowPrice(1, minimumGoldToUnlock, s.totalGold);
-        p.ShowPrice(2, minimumStoneToUnlock, s.totalStone);
-        p.ShowPrice(3, minimumWoodToUnlock, s.totalWood);
-        p.Offer(minimumFoodToUnlock <= s.totalFood && minimumGoldToUnlock <= s.totalGold
-            && minimumWoodToUnlock <= s.totalWood && minimumStoneToUnlock <= s.totalStone);
+        p.Offer(p.ShowPrices(minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s));
     }
 
     /// <summary>The page's refresh outside the frame, after a purchase through one of its panels.</summary>

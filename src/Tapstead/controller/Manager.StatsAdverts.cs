@@ -3,24 +3,11 @@ using Tapstead.Presentation;
 
 namespace Tapstead.Controller;
 
-// The special-buildings page's redraw, and on it the three advert offers.
+// The three advert offers of the special-buildings page: their bonus texts.
 public sealed partial class Manager
 {
     /// <summary>Advert offers: child 1 headline, child 2 the watch button, child 3 explanation.</summary>
     public Element GameCont_AdBonus_Click = null!, GameCont_AdBonus_Sec = null!, GameCont_AdBonus_Resource = null!;
-
-    partial void RefreshBuildingPage()
-    {
-        RefreshSpecialBuildingEntries();
-        RefreshToolAndBlessingPanels();
-        RefreshAdBonusTexts();
-        RefreshUniversity();
-    }
-
-    // Filled by the special-buildings sheet and the upgrade panels, in this order around the offers.
-    partial void RefreshSpecialBuildingEntries();
-    partial void RefreshToolAndBlessingPanels();
-    partial void RefreshUniversity();
 
     void RefreshAdBonusTexts()
     {

@@ -29,6 +29,8 @@ public class Element
     public string? Style;
     /// <summary>False: neither it nor anything under it stops the pointer, so taps reach what lies beneath (floating feedback).</summary>
     public bool BlocksPointer = true;
+    /// <summary>Nothing under it is drawn or touched outside its rectangle (scroll areas always clip).</summary>
+    public bool ClipsChildren;
     /// <summary>Bumped on any change the renderer may cache against.</summary>
     public int Version { get; protected set; }
 
@@ -89,6 +91,7 @@ public class Element
         e.Anchor = Anchor; e.Pivot = Pivot; e.Position = Position; e.Size = Size;
         e.Scale = Scale; e.Alpha = Alpha; e.Stretch = Stretch; e.StretchInset = StretchInset; e.Style = Style;
         e.BlocksPointer = BlocksPointer;
+        e.ClipsChildren = ClipsChildren;
         return e;
     }
 

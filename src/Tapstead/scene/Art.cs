@@ -73,6 +73,7 @@ public static partial class Art
 
     public const string IconHelp = "icon_help";
     public const string IconBack = "icon_back";
+    public const string IconForward = "icon_forward";
     public const string IconClose = "icon_close";
     public const string IconLock = "icon_lock";
     public const string IconBell = "icon_bell";

@@ -38,6 +38,7 @@ public sealed partial class GameScene
         RegisterSound(rt);
         RegisterGames(rt);
         RegisterAdverts(rt);
+        RegisterSpecials(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);
@@ -46,4 +47,5 @@ public sealed partial class GameScene
     partial void RegisterSound(SceneRuntime rt);
     partial void RegisterGames(SceneRuntime rt);
     partial void RegisterAdverts(SceneRuntime rt);
+    partial void RegisterSpecials(SceneRuntime rt);
 }

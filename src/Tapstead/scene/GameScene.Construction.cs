@@ -74,6 +74,14 @@ public sealed partial class GameScene
         At(body, advert
             ? Fixed("Level", "construction.adhouse.level", 24, Palette.Parchment, TextAlign.Right, bold: true)
             : Label("Level", "", 24, Palette.Parchment, TextAlign.Right, bold: true, autoSize: true, minSize: 12), 366, 10, 136, 38);
+        BuildUpgradeRows(body, def.Operation, Manager.RedrawConstructionPage, advert);
+        body.SetActive(!def.Covered);
+    }
+
+    /// <summary>Body children 4 to 10 of every upgrade panel: the part hidden at the maximum, the
+    /// four price rows, the lock text and the upgrade button bound to its operation.</summary>
+    void BuildUpgradeRows(Element body, string operation, Action redraw, bool advert = false)
+    {
         At(body, Fixed("NextLevel", "construction.next", 18, Palette.ParchmentDark, TextAlign.Left), 14, 124, 104, 56).Wrap = true;
         for (int i = 0; i < PriceIcons.Length; i++)
         {
@@ -94,10 +102,9 @@ public sealed partial class GameScene
         // Refuses presses until the page has drawn it once.
         button.Interactable = advert;
         Fill(button, Fixed("Label", advert ? "construction.build" : "construction.upgrade", 24, Palette.Parchment, bold: true), 6);
-        Bind(button, def.Operation);
+        Bind(button, operation);
         // Redrawn at once, so a second press before the next frame meets the new level's gate.
-        button.AddListener(Manager.RedrawConstructionPage);
-        body.SetActive(!def.Covered);
+        button.AddListener(redraw);
     }
 
     partial void RegisterConstruction(SceneRuntime rt)

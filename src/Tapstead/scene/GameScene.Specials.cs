@@ -1,0 +1,235 @@
+using System.Numerics;
+using Tapstead.Controller;
+using Tapstead.Platform;
+using Tapstead.Presentation;
+
+namespace Tapstead.Scene;
+
+// The special-buildings page: a title bar with the back button, and below it the sheet that lists
+// the five special buildings and, in its place, the chosen building's own page.
+//   Buildings_Menu_drop  the sheet; its child scrollview holds the entries GameCont_Build_*
+//   Adhouse              the three advert offers
+//   Toolshop, Temple, University  scrolling lists of the tool, blessing and research panels
+//   Market               left empty here: the market fills it
+// The title bar keeps its top-right corner free for a help button.
+public sealed partial class GameScene
+{
+    public const string BuildingPageName = "BuildingPage";
+    public Popup_script Popup { get; private set; } = null!;
+
+    const float SheetInset = 8, TitleBarHeight = 80;
+    const float SheetAreaWidth = CanvasWidth - 2 * SheetInset, SheetAreaHeight = PagesHeight - TitleBarHeight - SheetInset;
+    const float EntryWidth = 500, EntryHeight = 108, EntryGap = 10, PanelScale = 496f / PanelWidth;
+
+    /// <summary>An entry of the list: the building's scene stem, art, the sheet operation it opens and its manager field.</summary>
+    sealed record EntrySpec(string Key, string Icon, string Operation, Action<Manager, Element> Assign);
+
+    static readonly EntrySpec[] Entries =
+    [
+        new("adhouse", Art.Adhouse, nameof(Popup_script.Adhouse_down), (m, e) => m.GameCont_Build_Adhouse = e),
+        new("toolshop", Art.Toolshop, nameof(Popup_script.Toolshop_down), (m, e) => m.GameCont_Build_Toolshop = e),
+        new("market", Art.Market, nameof(Popup_script.Market_down), (m, e) => m.GameCont_Build_Market = e),
+        new("temple", Art.Temple, nameof(Popup_script.Temple_down), (m, e) => m.GameCont_Build_Temple = e),
+        new("university", Art.University, nameof(Popup_script.University_down), (m, e) => m.GameCont_Build_University = e),
+    ];
+
+    /// <summary>A tool, blessing or research panel: scene name, art, string-table stem, operation, manager field.</summary>
+    sealed record SpecialSpec(string Name, string Icon, string Key, string Operation, Action<Manager, Element> Assign);
+
+    static readonly SpecialSpec[] ToolSpecs =
+    [
+        new("GameCont_Axe", Art.Axe, "axe", nameof(Manager.AxeUpgrade), (m, e) => m.GameCont_Axe = e),
+        new("GameCont_Hammer", Art.Hammer, "hammer", nameof(Manager.HammerUpgrade), (m, e) => m.GameCont_Hammer = e),
+        new("GameCont_Pickaxe", Art.Pickaxe, "pickaxe", nameof(Manager.PickaxeUpgrade), (m, e) => m.GameCont_Pickaxe = e),
+        new("GameCont_Scythe", Art.Scythe, "scythe", nameof(Manager.ScytheUpgrade), (m, e) => m.GameCont_Scythe = e),
+    ];
+
+    static readonly SpecialSpec[] BlessingSpecs =
+    [
+        new("GameCont_Midas", Art.Midas, "midas", nameof(Manager.MidasUpgrade), (m, e) => m.GameCont_Midas = e),
+        new("GameCont_Gaia", Art.Gaia, "gaia", nameof(Manager.GaiaUpgrade), (m, e) => m.GameCont_Gaia = e),
+        new("GameCont_Demeter", Art.Demeter, "demeter", nameof(Manager.DemeterUpgrade), (m, e) => m.GameCont_Demeter = e),
+        new("GameCont_Sisifo", Art.Sisifo, "sisifo", nameof(Manager.SisifoUpgrade), (m, e) => m.GameCont_Sisifo = e),
+    ];
+
+    static readonly SpecialSpec[] ResearchSpecs =
+    [
+        new("GameCont_Meat", Art.Meat, "meat", nameof(Manager.MeatUpgrade), (m, e) => m.GameCont_Meat = e),
+        new("GameCont_Tabua", Art.Timber, "tabua", nameof(Manager.TabuaUpgrade), (m, e) => m.GameCont_Tabua = e),
+        new("GameCont_Diamond", Art.Diamond, "diamond", nameof(Manager.DiamondUpgrade), (m, e) => m.GameCont_Diamond = e),
+        new("GameCont_Crystal", Art.Crystal, "crystal", nameof(Manager.CrystakUpgrade), (m, e) => m.GameCont_Crystal = e),
+    ];
+
+    partial void BuildBuildingPage(Element pages)
+    {
+        var m = Manager;
+        var popup = Popup = new Popup_script(Runtime.Tweens, Sound, CanvasRect) { mg = m };
+        m.Frame_List = Art.ToolFrames;
+
+        var page = Register(Fill(pages, new Element(BuildingPageName)));
+        Fill(page, Pic("Board", Art.PanelParchment, slice: Art.Sliced[Art.PanelParchment]), SheetInset);
+
+        // The title bar: back button at the left, title in the middle, the right corner kept free.
+        var back = popup.butao = Register(At(page, Btn("butao", Art.ButtonWood, Art.Sliced[Art.ButtonWood]), 24, 20, 68, 56));
+        Fill(back, Pic("Icon", Art.IconBack), 10);
+        back.SetActive(false);
+        popup.Title = Register(At(page, Fixed("SheetTitle", "specials.title", 34, Palette.Ink, bold: true), 100, 20, CanvasWidth - 200, 56));
+
+        // The sheet and the pages share the area under the title bar, which clips the sliding sheet.
+        var area = At(page, new Element("SheetArea") { ClipsChildren = true }, SheetInset, TitleBarHeight, SheetAreaWidth, SheetAreaHeight);
+        BuildSheet(area, popup);
+
+        var adhouse = popup.Adhouse = Register(Fill(area, new Element("Adhouse")));
+        float w = SheetAreaWidth - 24, h = 190;
+        m.GameCont_AdBonus_Click = AdOffer(adhouse, "GameCont_AdBonus_Click", Art.IconHand, 12, w, h);
+        m.GameCont_AdBonus_Sec = AdOffer(adhouse, "GameCont_AdBonus_Sec", Art.IconClock, 12 + h + 10, w, h);
+        m.GameCont_AdBonus_Resource = AdOffer(adhouse, "GameCont_AdBonus_Resource", Art.IconStorage, 12 + 2 * (h + 10), w, h);
+        // Nothing can be watched until an advert has loaded; the refill advert enables it.
+        ((ButtonElement)m.GameCont_AdBonus_Resource.Child(2)).Interactable = false;
+
+        popup.Toolshop = BuildPanelList(area, "Toolshop", ToolSpecs, BuildToolPanel);
+        // The market's own area fills this page.
+        popup.Market = Register(Fill(area, new Element("Market")));
+        popup.Temple = BuildPanelList(area, "Temple", BlessingSpecs, BuildSpecialPanel);
+        popup.University = BuildPanelList(area, "University", ResearchSpecs, BuildSpecialPanel);
+
+        foreach (var p in new[] { popup.Adhouse, popup.Toolshop, popup.Market, popup.Temple, popup.University })
+            p.SetActive(false);
+    }
+
+    void BuildSheet(Element area, Popup_script popup)
+    {
+        // Pivot on the sheet's bottom edge, anchored to the area's. Lowered, the list at the top of
+        // the sheet fills the area and the empty tail hangs below the canvas; raised, all of it is
+        // above the area.
+        var sheet = popup.Buildings_Menu_drop = Register(area.Add(new Element("Buildings_Menu_drop")
+        {
+            Anchor = V(0.5f, 1), Pivot = V(0.5f, 1), Size = V(SheetAreaWidth, SheetAreaHeight - Popup_script.LoweredHeight),
+            Position = Popup_script.AtHeight(Popup_script.LoweredHeight),
+        }));
+        var list = popup.scrollview = Register(At(sheet, new ScrollAreaElement("scrollview") { Color = Rgba.Clear }, 0, 0, SheetAreaWidth, SheetAreaHeight));
+        var content = At(list, new Element("Entries"), 0, 0, SheetAreaWidth, EntryGap + Entries.Length * (EntryHeight + EntryGap));
+        float x = (SheetAreaWidth - EntryWidth) / 2;
+        for (int i = 0; i < Entries.Length; i++)
+        {
+            var def = Entries[i];
+            var entry = Register(At(content, new Element("GameCont_Build_" + char.ToUpperInvariant(def.Key[0]) + def.Key[1..]),
+                x, EntryGap + i * (EntryHeight + EntryGap), EntryWidth, EntryHeight));
+            BuildEntry(entry, def);
+            def.Assign(Manager, entry);
+        }
+    }
+
+    static void BuildEntry(Element entry, EntrySpec def)
+    {
+        // Child 0, the locked look, until the building is available.
+        var locked = Fill(entry, Pic("Locked", Art.Cover, slice: Art.Sliced[Art.Cover]));
+        At(locked, Pic("Icon", def.Icon, Rgba.FromFloats(0.35f, 0.35f, 0.35f)), 12, 12, 88, 88);
+        At(locked, Pic("Lock", Art.IconLock), 34, 34, 44, 44);
+        At(locked, Fixed("Name", $"construction.{def.Key}.name", 28, Palette.ParchmentDark, TextAlign.Left, bold: true), 116, 12, 360, 40);
+        At(locked, Fixed("Hint", $"construction.{def.Key}.unlock", 20, Palette.ParchmentDark, TextAlign.Left), 116, 54, 360, 48).Wrap = true;
+
+        // Child 1, the usable look: the whole entry is the button that opens the page.
+        var open = Fill(entry, Btn("Open", Art.Panel, Art.Sliced[Art.Panel]));
+        At(open, Pic("Icon", def.Icon), 12, 12, 88, 88);
+        At(open, Fixed("Name", $"construction.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 116, 12, 300, 40);
+        At(open, Fixed("Blurb", $"specials.{def.Key}.blurb", 20, Palette.Parchment, TextAlign.Left), 116, 54, 300, 48).Wrap = true;
+        At(open, Pic("Go", Art.IconForward), EntryWidth - 72, (EntryHeight - 52) / 2, 52, 52);
+        open.SetActive(false);
+    }
+
+    /// <summary>A building page: a scrolling list of four panels, each bound to its operation.</summary>
+    ScrollAreaElement BuildPanelList(Element area, string name, SpecialSpec[] specs, Action<Element, SpecialSpec> buildBody)
+    {
+        var page = Register(At(area, new ScrollAreaElement(name) { Color = Rgba.Clear }, 0, 0, SheetAreaWidth, SheetAreaHeight));
+        // The construction panels' layout, a little smaller so the panels sit inside the sheet's border.
+        float height = PanelGap + specs.Length * (PanelHeight + PanelGap);
+        var list = At(page, new Element(name + "List") { Scale = V(PanelScale, PanelScale) },
+            (SheetAreaWidth - PanelWidth * PanelScale) / 2, 0, PanelWidth, height * PanelScale);
+        const float x = 0;
+        for (int i = 0; i < specs.Length; i++)
+        {
+            var def = specs[i];
+            var panel = Register(At(list, new Element(def.Name), x, PanelGap + i * (PanelHeight + PanelGap), PanelWidth, PanelHeight));
+            // Child 0 stands where a construction panel has its cover: these panels are never covered, it is their shadow.
+            At(panel, Pic("Shadow", Art.Panel, Rgba.FromFloats(0, 0, 0, 0.35f), Art.Sliced[Art.Panel]), 3, 5, PanelWidth, PanelHeight);
+            buildBody(panel, def);
+            def.Assign(Manager, panel);
+        }
+        return page;
+    }
+
+    /// <summary>A blessing or research panel, laid out as a construction panel.</summary>
+    void BuildSpecialPanel(Element panel, SpecialSpec def)
+    {
+        var body = Fill(panel, Pic("Body", Art.Panel, slice: Art.Sliced[Art.Panel]));
+        At(body, Pic("Icon", def.Icon), 14, 14, 104, 104);
+        At(body, Fixed("Title", $"specials.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 236, 38);
+        At(body, Label("Description", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 130, 48, 372, 48).Wrap = true;
+        At(body, Label("Level", "", 24, Palette.Parchment, TextAlign.Right, bold: true, autoSize: true, minSize: 12), 366, 10, 136, 38);
+        BuildUpgradeRows(body, def.Operation, Manager.RedrawBuildingPage);
+    }
+
+    /// <summary>A tool panel: the tier frame with the tool on it, the name, and three level marks in place of the level.</summary>
+    void BuildToolPanel(Element panel, SpecialSpec def)
+    {
+        var body = Fill(panel, Pic("Body", Art.Panel, slice: Art.Sliced[Art.Panel]));
+        var frame = At(body, Pic("Frame", Art.ToolFrames[0]), 10, 10, 112, 112);
+        Fill(frame, Pic("Tool", def.Icon), 22);
+        At(body, Fixed("Name", $"specials.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 246, 38);
+        At(body, Label("Description", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 130, 48, 372, 48).Wrap = true;
+        var marks = At(body, new Element("Marks"), 384, 14, 118, 30);
+        for (int i = 0; i < ToolPanel.MarkCount; i++)
+        {
+            var mark = At(marks, Pic("Mark", Art.Mark), i * 40 + 4, 0, 30, 30);
+            Fill(mark, Pic("Filled", Art.MarkFilled)).SetActive(false);
+        }
+        BuildUpgradeRows(body, def.Operation, Manager.RedrawBuildingPage);
+    }
+
+    partial void RegisterSpecials(SceneRuntime rt)
+    {
+        var m = Manager;
+        var popup = Popup;
+        rt.Operation(nameof(popup.Adhouse_down), popup.Adhouse_down);
+        rt.Operation(nameof(popup.Toolshop_down), popup.Toolshop_down);
+        rt.Operation(nameof(popup.Market_down), popup.Market_down);
+        rt.Operation(nameof(popup.Temple_down), popup.Temple_down);
+        rt.Operation(nameof(popup.University_down), popup.University_down);
+        rt.Operation(nameof(popup.Menu_down), popup.Menu_down);
+        foreach (var def in Entries)
+            Bind((ButtonElement)FindEntry(def).Child(1), def.Operation);
+        Bind((ButtonElement)popup.butao, nameof(popup.Menu_down));
+
+        rt.Operation(nameof(m.AxeUpgrade), m.AxeUpgrade);
+        rt.Operation(nameof(m.HammerUpgrade), m.HammerUpgrade);
+        rt.Operation(nameof(m.PickaxeUpgrade), m.PickaxeUpgrade);
+        rt.Operation(nameof(m.ScytheUpgrade), m.ScytheUpgrade);
+        rt.Operation(nameof(m.MidasUpgrade), m.MidasUpgrade);
+        rt.Operation(nameof(m.DemeterUpgrade), m.DemeterUpgrade);
+        rt.Operation(nameof(m.SisifoUpgrade), m.SisifoUpgrade);
+        rt.Operation(nameof(m.GaiaUpgrade), m.GaiaUpgrade);
+        rt.Operation(nameof(m.DiamondUpgrade), m.DiamondUpgrade);
+        rt.Operation(nameof(m.MeatUpgrade), m.MeatUpgrade);
+        rt.Operation(nameof(m.CrystakUpgrade), m.CrystakUpgrade);
+        rt.Operation(nameof(m.TabuaUpgrade), m.TabuaUpgrade);
+
+        rt.OnFrame(nameof(Popup_script), _ => popup.Update());
+    }
+
+    Element FindEntry(EntrySpec def) => Find("GameCont_Build_" + char.ToUpperInvariant(def.Key[0]) + def.Key[1..])!;
+
+    /// <summary>Child 0 the board, 1 the headline, 2 the watch button, 3 the explanation.</summary>
+    Element AdOffer(Element parent, string name, string icon, float y, float w, float h)
+    {
+        var offer = Register(At(parent, new Element(name), 12, y, w, h));
+        var board = Fill(offer, Pic("Board", Art.Panel, slice: Art.Sliced[Art.Panel]));
+        At(board, Pic("Icon", icon), 16, 16, 56, 56);
+        At(offer, Label("Headline", "", 26, Palette.Gold, TextAlign.Left, bold: true, autoSize: true, minSize: 14), 84, 18, w - 100, 52);
+        var watch = At(offer, Btn("Watch", Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), w - 176, h - 72, 160, 56);
+        Fill(watch, Fixed("Label", "building.watch", 24, Palette.Parchment, bold: true));
+        var body = At(offer, Label("Body", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 16, 80, w - 200, h - 92);
+        body.Wrap = true;
+        return offer;
+    }
+}
