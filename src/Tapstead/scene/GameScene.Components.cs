@@ -37,6 +37,7 @@ public sealed partial class GameScene
         RegisterSave(rt);
         RegisterSound(rt);
         RegisterGames(rt);
+        RegisterCelebration(rt);
         RegisterAdverts(rt);
         RegisterSpecials(rt);
     }

@@ -65,6 +65,7 @@ public sealed partial class GameScene
         var pages = Add(Root, new Element("Pages") { Stretch = true, StretchInset = new Vector4(0, HudHeight, 0, BottomBarHeight + BarIconRise) });
         BuildPages(pages);
         BuildBottomBar();
+        BuildCelebration();
         Overlay = Register(Add(Root, new Element("Overlay") { Stretch = true }));
         BuildPopups();
     }
