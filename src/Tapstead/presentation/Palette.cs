@@ -23,4 +23,6 @@ public static class Palette
     public static readonly Rgba Warning = Rgba.Hex("#A8321F");
     public static readonly Rgba Letterbox = Rgba.Hex("#1A100A");
     public static readonly Rgba Shade = Rgba.Hex("#000000A0");
+    /// <summary>A tour's dim: lighter than a pop-up's, so what lies under it still reads.</summary>
+    public static readonly Rgba TourShade = Rgba.Hex("#00000090");
 }

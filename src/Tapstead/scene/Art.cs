@@ -119,7 +119,7 @@ public static partial class Art
         [Panel] = 24, [PopupFrame] = 32, [Cover] = 24, [BarBottom] = 24, [PanelParchment] = 32, [CounterPlate] = 20,
         [ButtonWood] = 24, [ButtonGreen] = 24, [ButtonBlue] = 24, [ButtonRed] = 24, [ButtonDisabled] = 24,
         [Pill] = 16, [SliderTrack] = 16, [SliderFill] = 16,
-        [Banner] = 40,
+        [Banner] = 40, [TourFrame] = 28,
         [TapFood] = 40, [TapWood] = 40, [TapStone] = 40, [TapGold] = 40,
     };
 
@@ -133,6 +133,11 @@ public static partial class Art
     public const string Mark = "mark_empty";
     public const string MarkFilled = "mark_filled";
     public const string Glow = "glow";
+    /// <summary>Tours: the lit frame around what a step points at, and the arrows of its marker.</summary>
+    public const string TourFrame = "tour_frame";
+    public const string ArrowDown = "arrow_down";
+    public const string ArrowUp = "arrow_up";
+    public const string ArrowRight = "arrow_right";
     public const string Ring = "ring";
     /// <summary>A plain white square, tinted by the image colour: backdrops and solid fills.</summary>
     public const string FillWhite = "fill_white";

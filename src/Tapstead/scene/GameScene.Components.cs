@@ -40,6 +40,8 @@ public sealed partial class GameScene
         RegisterCelebration(rt);
         RegisterAdverts(rt);
         RegisterSpecials(rt);
+        RegisterTutorials(rt);
+        RegisterHelp(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);
@@ -49,4 +51,6 @@ public sealed partial class GameScene
     partial void RegisterGames(SceneRuntime rt);
     partial void RegisterAdverts(SceneRuntime rt);
     partial void RegisterSpecials(SceneRuntime rt);
+    partial void RegisterTutorials(SceneRuntime rt);
+    partial void RegisterHelp(SceneRuntime rt);
 }

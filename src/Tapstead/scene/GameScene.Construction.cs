@@ -123,9 +123,5 @@ public sealed partial class GameScene
         rt.Operation(nameof(m.UniversityUpgrade), m.UniversityUpgrade);
         rt.Operation(nameof(m.ResetData), m.ResetData);
         rt.Operation(nameof(m.GameShark), m.GameShark);
-
-        // The second tour's root; its steps come with the tutorials.
-        m.Tutorial2 = Register(Fill(Overlay, new Element("Tutorial2")));
-        m.Tutorial2.SetActive(false);
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class GameScene
 
     void BuildPopups()
     {
+        // Tours and help first: every pop-up opens above them.
+        BuildTutorials(Overlay);
+        BuildHelp(Overlay);
         BuildAdPopup(Overlay);
         BuildSettingsPopup(Overlay);
         BuildWelcomePopup(Overlay);

@@ -87,6 +87,8 @@ public sealed partial class GameScene
     partial void BuildSettingsPopup(Element overlay);
     partial void BuildWelcomePopup(Element overlay);
     partial void BuildGamesScreens(Element overlay);
+    partial void BuildTutorials(Element overlay);
+    partial void BuildHelp(Element overlay);
     // Sections of the settings pop-up filled by the sound and language area.
     partial void BuildSettingsSound(Element container);
     partial void BuildSettingsLanguage(Element container);

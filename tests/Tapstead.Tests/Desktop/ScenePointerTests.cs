@@ -10,6 +10,7 @@ public sealed class ScenePointerTests
     public void The_unlock_toast_and_flying_feedback_never_swallow_a_tap_on_the_village()
     {
         using var g = new TestGame();
+        g.Stats.isTutorialComplete = true; // the first tour would dim the village
         g.Frame(); // lays out the tap grid
         var scene = g.Scene;
         var router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Tapstead.Platform;
+
+namespace Tapstead.Presentation.Tours;
+
+/// <summary>
+/// What a tour's steps point at, given by the scene: the holes of each backdrop, the target of each
+/// marker, and whether Next may be pressed (a step that waits for the player keeps Next shut, since
+/// moving past it would leave its backdrop behind).
+/// </summary>
+public sealed class TourPlan
+{
+    /// <summary>(backdrop variant, step) to the controls left lit.</summary>
+    public required Func<int, int, IReadOnlyList<Element>> Holes { get; init; }
+    /// <summary>(marker alternative, step) to what it points at; null points at the Next button.</summary>
+    public required Func<int, int, Element?> MarkerTarget { get; init; }
+    public required Func<int, bool> NextReady { get; init; }
+    /// <summary>The step at which Next reads "Done".</summary>
+    public required int LastStep { get; init; }
+}
+
+/// <summary>
+/// Lays a tour out every frame while it shows: dims around the lit controls, puts the step's card
+/// where it covers none of them, keeps Next and Skip on the card (or, with no card, in the largest
+/// free band), and points the markers' arrows at their targets.
+/// </summary>
+public sealed class TourView
+{
+    public const float ArrowSize = 64, Bob = 8, ControlsHeight = 64, CaptionHeight = 44;
+
+    readonly Element root;
+    readonly Element fundo;
+    readonly Spotlight[] backdrops;
+    readonly Element[] cards;
+    readonly Element controls;
+    readonly ButtonElement next;
+    readonly Element nextLabel, doneLabel;
+    readonly Element? caption;
+    readonly Element[] markers;
+    readonly Element? markerRoot;
+    readonly TourPlan plan;
+    readonly Func<int> step;
+    readonly RectF canvas;
+
+    readonly RectF[] keep = new RectF[Spotlight.MaxHoles + 4];
+    readonly RectF[] holes = new RectF[Spotlight.MaxHoles];
+    float time;
+
+    /// <param name="markers">the marker's alternatives (or the marker itself); each holds arrows pointing down, up and right</param>
+    public TourView(Element root, Element fundo, Spotlight[] backdrops, Element[] cards, Element controls, ButtonElement next,
+        Element nextLabel, Element doneLabel, Element? caption, Element? markerRoot, Element[] markers, TourPlan plan, Func<int> step, RectF canvas)
+    {
+        this.root = root; this.fundo = fundo; this.backdrops = backdrops; this.cards = cards; this.controls = controls;
+        this.next = next; this.nextLabel = nextLabel; this.doneLabel = doneLabel; this.caption = caption;
+        this.markerRoot = markerRoot; this.markers = markers; this.plan = plan; this.step = step; this.canvas = canvas;
+    }
+
+    public void Step(float dt)
+    {
+        if (!root.ActiveInHierarchy) return;
+        time += dt;
+        int s = step();
+        int k = 0;
+
+        for (int v = 0; v < backdrops.Length; v++)
+        {
+            var b = backdrops[v];
+            if (!fundo.ActiveSelf || !b.Root.ActiveSelf) continue;
+            var targets = plan.Holes(v, s);
+            int n = 0;
+            for (int i = 0; i < targets.Count && n < holes.Length; i++)
+                if (targets[i].ActiveInHierarchy) holes[n++] = ScreenRects.Visible(targets[i], canvas);
+            b.Layout(canvas, holes.AsSpan(0, n));
+            for (int i = 0; i < b.HoleCount && k < keep.Length; i++) keep[k++] = b.Hole(i);
+        }
+
+        bool markersShown = markerRoot == null || markerRoot.ActiveInHierarchy;
+        // Arrows at things other than Next come first: the card keeps clear of them too.
+        for (int m = 0; m < markers.Length; m++)
+        {
+            if (!markersShown || !markers[m].ActiveInHierarchy) continue;
+            var target = plan.MarkerTarget(m, s);
+            if (target == null) continue;
+            var arrow = PointAt(markers[m], target);
+            if (!ScreenRects.IsEmpty(arrow) && k < keep.Length) keep[k++] = arrow;
+        }
+
+        Element? card = null;
+        foreach (var c in cards)
+            if (c.ActiveInHierarchy) { card = c; break; }
+        var clear = keep.AsSpan(0, k);
+        if (card != null)
+        {
+            var band = LargestGap(clear, canvas);
+            float y = band.Y + MathF.Max(0, (band.H - card.Size.Y) / 2);
+            y = Math.Clamp(y, canvas.Y, canvas.Bottom - card.Size.Y);
+            card.Anchor = card.Pivot = Vector2.Zero;
+            card.Position = new(MathF.Round((canvas.W - card.Size.X) / 2), MathF.Round(y));
+            caption?.SetActive(false);
+            SetRect(controls, new RectF(card.Position.X + 16, y + card.Size.Y - ControlsHeight - 14, card.Size.X - 32, ControlsHeight));
+        }
+        else
+        {
+            var band = LargestGap(clear, canvas);
+            float h = CaptionHeight + ControlsHeight;
+            float y = Math.Clamp(band.Y + MathF.Max(0, (band.H - h) / 2), canvas.Y, canvas.Bottom - h);
+            caption?.SetActive(true);
+            SetRect(controls, new RectF(canvas.X + 20, MathF.Round(y + CaptionHeight), canvas.W - 40, ControlsHeight));
+        }
+
+        next.Interactable = plan.NextReady(s);
+        bool last = s >= plan.LastStep;
+        nextLabel.SetActive(!last);
+        doneLabel.SetActive(last);
+
+        for (int m = 0; m < markers.Length; m++)
+        {
+            if (!markersShown || !markers[m].ActiveInHierarchy || plan.MarkerTarget(m, s) != null) continue;
+            PointAtNext(markers[m]);
+        }
+    }
+
+    /// <summary>An arrow beside the target, pointing at it from the side with more room; returns where it is.</summary>
+    RectF PointAt(Element marker, Element target)
+    {
+        if (!target.ActiveInHierarchy) { ShowArrow(marker, -1); return default; }
+        var r = ScreenRects.Visible(target, canvas);
+        if (ScreenRects.IsEmpty(r)) { ShowArrow(marker, -1); return default; }
+        float bob = Bob * MathF.Sin(time * MathF.Tau * 1.2f);
+        bool below = r.Center.Y < canvas.Y + canvas.H / 2;
+        float x = r.Center.X - ArrowSize / 2;
+        float y = below ? r.Bottom + 6 + bob : r.Y - 6 - ArrowSize - bob;
+        // Child 0 points down (sits above), child 1 points up (sits below).
+        var arrow = ShowArrow(marker, below ? 1 : 0);
+        var at = new RectF(Math.Clamp(x, canvas.X, canvas.Right - ArrowSize), y, ArrowSize, ArrowSize);
+        SetRect(arrow!, at);
+        return new RectF(at.X, below ? r.Bottom + 6 - Bob : r.Y - 6 - ArrowSize - Bob, ArrowSize, ArrowSize + 2 * Bob);
+    }
+
+    void PointAtNext(Element marker)
+    {
+        var r = ScreenRects.Visible(next, canvas);
+        float bob = Bob * MathF.Sin(time * MathF.Tau * 1.2f);
+        var arrow = ShowArrow(marker, 2);
+        SetRect(arrow!, new RectF(r.X - ArrowSize - 8 - bob, r.Center.Y - ArrowSize / 2, ArrowSize, ArrowSize));
+    }
+
+    static Element? ShowArrow(Element marker, int which)
+    {
+        Element? shown = null;
+        for (int i = 0; i < marker.ChildCount; i++)
+        {
+            marker.Child(i).SetActive(i == which);
+            if (i == which) shown = marker.Child(i);
+        }
+        return shown;
+    }
+
+    /// <summary>The tallest horizontal band of the canvas that none of the rectangles reaches into.</summary>
+    public static RectF LargestGap(ReadOnlySpan<RectF> clear, in RectF canvas)
+    {
+        float bestY = canvas.Y, bestH = -1;
+        float y = canvas.Y;
+        while (y < canvas.Bottom)
+        {
+            // The first rectangle that starts at or below y, or covers y.
+            float stop = canvas.Bottom, resume = y;
+            foreach (var r in clear)
+            {
+                if (ScreenRects.IsEmpty(r)) continue;
+                if (r.Y <= y && r.Bottom > y) resume = MathF.Max(resume, r.Bottom);
+                else if (r.Y > y) stop = MathF.Min(stop, r.Y);
+            }
+            if (resume > y) { y = resume; continue; }
+            if (stop - y > bestH) { bestH = stop - y; bestY = y; }
+            y = stop;
+        }
+        return bestH < 0 ? canvas : new RectF(canvas.X, bestY, canvas.W, bestH);
+    }
+
+    static void SetRect(Element e, in RectF r)
+    {
+        e.Anchor = e.Pivot = Vector2.Zero;
+        e.Stretch = false;
+        e.Position = new(r.X, r.Y);
+        e.Size = new(r.W, r.H);
+    }
+}
