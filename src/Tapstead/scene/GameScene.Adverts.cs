@@ -74,25 +74,25 @@ public sealed partial class GameScene
         var close = At(root, Btn("Close", Art.IconClose, slice: 0), CanvasWidth - 16 - 64, 18, 64, 64);
         close.PreserveAspect = true;
 
-        const float cw = 480, ch = 660;
-        var card = At(root, Pic("Card", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - cw) / 2, 120, cw, ch);
+        const float cw = 480, ch = 600, top = 150;
+        var card = At(root, Pic("Card", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - cw) / 2, top, cw, ch);
         At(card, Pic("Glow", Art.Glow), (cw - 320) / 2, 10, 320, 280);
         var picture = At(card, Pic("Picture", Art.Warehouse), (cw - 220) / 2, 40, 220, 220);
         var title = At(card, Label("Title", "", 32, Palette.Ink, bold: true, autoSize: true, minSize: 18), 30, 290, cw - 60, 56);
-        var body = At(card, Label("Body", "", 24, Palette.Ink, autoSize: true, minSize: 14), 44, 356, cw - 88, 180);
+        var body = At(card, Label("Body", "", 26, Palette.Ink, autoSize: true, minSize: 14), 40, 354, cw - 80, 140);
         body.Wrap = true;
         body.VAlign = TextVAlign.Top;
         var visit = At(card, Btn("Visit", Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), (cw - 260) / 2, ch - 104, 260, 68);
         Fill(visit, Fixed("Label", "ad.house.visit", 24, Palette.Parchment, bold: true));
 
         const float pw = 480;
-        var track = At(root, Pic("Progress", Art.SliderTrack, slice: Art.Sliced[Art.SliderTrack]), (CanvasWidth - pw) / 2, 806, pw, 28);
+        var track = At(root, Pic("Progress", Art.SliderTrack, slice: Art.Sliced[Art.SliderTrack]), (CanvasWidth - pw) / 2, top + ch + 34, pw, 28);
         track.PreserveAspect = false;
         var fill = At(track, Pic("Fill", Art.SliderFill, slice: Art.Sliced[Art.SliderFill]), 0, 0, 0, 28);
         fill.PreserveAspect = false;
-        var hint = At(root, Label("Hint", "", 22, Palette.ParchmentDark, autoSize: true, minSize: 12), 30, 846, CanvasWidth - 60, 44);
+        var hint = At(root, Label("Hint", "", 22, Palette.ParchmentDark, autoSize: true, minSize: 12), 30, top + ch + 74, CanvasWidth - 60, 44);
 
-        var mark = At(root, Pic("TestMark", Art.Banner, slice: Art.Sliced[Art.Banner]), (CanvasWidth - 300) / 2, 96, 300, 56);
+        var mark = At(root, Pic("TestMark", Art.Banner, slice: Art.Sliced[Art.Banner]), (CanvasWidth - 300) / 2, top - 24, 300, 56);
         mark.PreserveAspect = false;
         Fill(mark, Fixed("Text", "ad.show.test", 22, Palette.Parchment, bold: true), 6);
 
