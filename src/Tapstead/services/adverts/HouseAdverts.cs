@@ -23,6 +23,7 @@ public sealed class HouseAdverts : IAdvertising
     readonly Dictionary<string, int> ready = new(StringComparer.Ordinal);
 
     bool initialized;
+    bool hasFocus = true;
     int nextCard = -1;
     Showing? showing;
 
@@ -140,12 +141,10 @@ public sealed class HouseAdverts : IAdvertising
         if (nextCard < 0) nextCard = platform.Random.Range(0, catalogue.Count);
         var card = catalogue[nextCard];
         nextCard = (nextCard + 1) % catalogue.Count;
-        showing = new Showing(placementId, listener, card, ShowSeconds) { Paused = !HasFocus };
+        showing = new Showing(placementId, listener, card, ShowSeconds) { Paused = !hasFocus };
         Open(card);
         queue.Post(() => listener.ShowStarted(placementId));
     }
-
-    bool HasFocus { get; set; } = true;
 
     /// <summary>Per frame: runs the countdown. Frames stop while the window is in the background.</summary>
     public void Frame(float dt)
@@ -166,11 +165,11 @@ public sealed class HouseAdverts : IAdvertising
         Draw(s);
     }
 
-    public void OnFocus(bool hasFocus)
+    public void OnFocus(bool focused)
     {
-        HasFocus = hasFocus;
+        hasFocus = focused;
         if (showing is not { } s) return;
-        s.Paused = !hasFocus;
+        s.Paused = !focused;
         s.ShownSeconds = -1;
         Draw(s);
     }
