@@ -83,6 +83,7 @@ static class CommandLine
                         [--screenshot FILE [--frames N] [--size WxH]] [--quit-after-frames N]
                tapstead --check-png FILE
                tapstead {Headless.HeadlessCommand.Usage}
+               tapstead {Host.DesktopReminders.NotifyUsage}
                tapstead --help | --version
 
         Opens the game in a window. The mouse is the finger; F11 switches full screen;
@@ -96,6 +97,7 @@ static class CommandLine
           --size WxH         the window's size in pixels ({DesktopOptions.MinSide} to {DesktopOptions.MaxSide} each)
           --quit-after-frames N  quit normally once N frames are on screen (start-up timing)
           --check-png FILE   fail unless FILE is a PNG with more than one colour in it
+          notify ID          show reminder ID now (run by a user timer while the game is closed)
           --version          print the version
 
         headless runs the same game without a window or sound, driven by a script; without

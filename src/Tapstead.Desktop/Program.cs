@@ -16,6 +16,8 @@ public static class Program
             using var signals = new QuitSignals();
             return HeadlessCommand.Run(args[1..], Console.In, Console.Out, Console.Error, signals.Requested);
         }
+        if (args.Length > 0 && args[0] == "notify")
+            return DesktopReminders.RunNotify(args[1..]);
         if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine(CommandLine.Help);

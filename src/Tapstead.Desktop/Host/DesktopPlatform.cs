@@ -5,12 +5,14 @@ namespace Tapstead.Desktop.Host;
 /// <summary>The platform of a real run: device clock, files in the XDG folders, the sound device, the browser.</summary>
 static class DesktopPlatform
 {
-    public static PlatformServices Create(GamePaths paths, ILog log, IAudioOutput audio)
+    /// <param name="playerSession">False for screenshot and timing runs: they reach no desktop service.</param>
+    public static PlatformServices Create(GamePaths paths, ILog log, IAudioOutput audio, bool playerSession = true)
     {
         string assets = PlatformServices.DefaultAssetsDir;
+        var clock = new DeviceClock();
         return new PlatformServices
         {
-            Clock = new DeviceClock(),
+            Clock = clock,
             Random = new RandomSource(),
             Preferences = new Preferences(Path.Combine(paths.ConfigDir, "preferences.json"), log),
             Paths = paths,
@@ -20,6 +22,7 @@ static class DesktopPlatform
             Audio = audio,
             Browser = new XdgBrowser(log),
             AssetsDir = assets,
+            Reminders = DesktopReminders.Create(paths, log, clock, playerSession),
         };
     }
 }

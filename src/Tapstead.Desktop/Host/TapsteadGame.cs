@@ -105,7 +105,7 @@ sealed class TapsteadGame : Game
         // The font first: without it there is nothing to show, and nothing should have started.
         fonts = GameFonts.Load(Path.Combine(assets, "fonts"), log);
         audio = MonoGameAudio.Open(log);
-        var platform = DesktopPlatform.Create(paths, log, audio);
+        var platform = DesktopPlatform.Create(paths, log, audio, playerSession: options.Screenshot == null && options.QuitAfterFrames == null);
         scene = GameScene.Build(platform);
         sink = new SpriteBatchSink(GraphicsDevice);
         router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);

@@ -13,6 +13,8 @@ public sealed class PlatformServices
     public required IAudioOutput Audio { get; init; }
     public required IBrowser Browser { get; init; }
     public required string AssetsDir { get; init; }
+    /// <summary>Reminder notifications; none (every status unavailable) unless the host or a test provides them.</summary>
+    public Tapstead.Services.Reminders.INotificationScheduler? Reminders { get; set; }
     /// <summary>True when no window exists (headless driver, tests).</summary>
     public bool Headless { get; init; }
 
@@ -34,6 +36,7 @@ public sealed class PlatformServices
         if (!allowNetwork && settings.timeApiUrl == new Settings().timeApiUrl) settings.timeApiUrl = "";
         // A house advert then loads by the next frame, the same in every run; a set delay stays.
         if (settings.adLoadSeconds == new Settings().adLoadSeconds) settings.adLoadSeconds = 0;
+        if (!allowNetwork && settings.remoteConfigUrl == new Settings().remoteConfigUrl) settings.remoteConfigUrl = "";
         return new PlatformServices
         {
             Clock = new VirtualClock(start),

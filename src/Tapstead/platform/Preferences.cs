@@ -41,7 +41,8 @@ public sealed class Preferences
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.TryGetValue(out double d) ? (float)d : defaultValue;
 
-    public void SetInt(string key, int value) { values[key] = JsonValue.Create(value); Save(); }
+    // Kept as a double, as a value read from the file is: an int-backed value would not read back through GetInt.
+    public void SetInt(string key, int value) { values[key] = JsonValue.Create((double)value); Save(); }
 
     public void SetFloat(string key, float value)
     {

@@ -7,11 +7,10 @@ namespace Tapstead.Platform;
 public sealed class Settings
 {
     public string timeApiUrl = "http://worldtimeapi.org";
-    public string remoteConfigUrl = "";
-    public int gameVersion = 1;
+    public string remoteConfigUrl = BuildInfo.RemoteConfigUrl;
     public int reminderHours = 12;
-    public string storePageUrl = "";
-    public string makerSiteUrl = "";
+    public string storePageUrl = BuildInfo.StorePageUrl;
+    public string makerSiteUrl = BuildInfo.MakerSiteUrl;
     public string adGameIdAndroid = "";
     public string adGameIdIos = "";
     public bool adTestMode = true;
@@ -37,7 +36,6 @@ public sealed class Settings
             }
             s.timeApiUrl = Str(o, "timeApiUrl", s.timeApiUrl);
             s.remoteConfigUrl = Str(o, "remoteConfigUrl", s.remoteConfigUrl);
-            s.gameVersion = Int(o, "gameVersion", s.gameVersion);
             s.reminderHours = Int(o, "reminderHours", s.reminderHours);
             s.storePageUrl = Str(o, "storePageUrl", s.storePageUrl);
             s.makerSiteUrl = Str(o, "makerSiteUrl", s.makerSiteUrl);

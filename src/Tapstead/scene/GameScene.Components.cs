@@ -14,9 +14,11 @@ public sealed partial class GameScene
         rt.OnCreate("SoundManager", Sound.Awake);
         rt.OnCreate("Manager", Manager.Create);
         rt.OnCreate("GooglePlayManager", GamesService.Awake);
+        rt.OnCreate("RemoteConfigsManager", RemoteConfigs.Awake);
 
         // Start: after every creation step, so after the save has loaded.
         rt.OnStart("GooglePlayManager", GamesService.Start);
+        rt.OnStart("Notifications", Reminders.Start);
 
         // Per-frame: fixed texts first so a language switch shows on the next frame, then the tick.
         int locVersion = -1;
@@ -42,6 +44,8 @@ public sealed partial class GameScene
         RegisterSpecials(rt);
         RegisterTutorials(rt);
         RegisterHelp(rt);
+        RegisterReminders(rt);
+        RegisterUpdate(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);
@@ -53,4 +57,6 @@ public sealed partial class GameScene
     partial void RegisterSpecials(SceneRuntime rt);
     partial void RegisterTutorials(SceneRuntime rt);
     partial void RegisterHelp(SceneRuntime rt);
+    partial void RegisterReminders(SceneRuntime rt);
+    partial void RegisterUpdate(SceneRuntime rt);
 }

@@ -55,5 +55,6 @@ public sealed partial class GameScene
         BuildWelcomePopup(Overlay);
         BuildGamesScreens(Overlay);
         BuildAdvertOverlay(Overlay);
+        BuildUpdatePopup(Overlay);
     }
 }

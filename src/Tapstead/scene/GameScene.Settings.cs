@@ -20,6 +20,7 @@ public sealed partial class GameScene
         BuildSettingsSound(sound);
         var language = At(frame, new Element("LanguageSection"), 20, 260, 420, 80);
         BuildSettingsLanguage(language);
+        BuildSettingsBellAndSite(frame);
 
         var confirm = BuildResetConfirm(overlay);
         var reset = Register(At(frame, Btn("ResetButton", Art.ButtonRed), 100, 450, 260, 68));

@@ -89,6 +89,7 @@ public sealed partial class GameScene
     partial void BuildGamesScreens(Element overlay);
     partial void BuildTutorials(Element overlay);
     partial void BuildHelp(Element overlay);
+    partial void BuildUpdatePopup(Element overlay);
     // Sections of the settings pop-up filled by the sound and language area.
     partial void BuildSettingsSound(Element container);
     partial void BuildSettingsLanguage(Element container);

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tapstead.Platform;
+
+namespace Tapstead.Services.Reminders;
+
+/// <summary>How far a stored reminder has come.</summary>
+public enum ReminderState
+{
+    /// <summary>Only a running game can show it.</summary>
+    Pending,
+    /// <summary>A user timer outside the game will run the notify command at its time.</summary>
+    Timer,
+    Delivered,
+    Cancelled,
+    /// <summary>Its time passed while nothing could show it; never shown late.</summary>
+    Missed,
+}
+
+public sealed class StoredReminder
+{
+    public int id { get; set; }
+    public string title { get; set; } = "";
+    public string text { get; set; } = "";
+    public string smallIcon { get; set; } = "";
+    public string largeIcon { get; set; } = "";
+    public string channel { get; set; } = "";
+    public DateTime fireTime { get; set; }
+    [JsonConverter(typeof(JsonStringEnumConverter<ReminderState>))]
+    public ReminderState state { get; set; }
+    /// <summary>The unit the user timer runs under, when there is one.</summary>
+    public string? timerUnit { get; set; }
+
+    public bool Waiting => state is ReminderState.Pending or ReminderState.Timer;
+}
+
+public sealed class ReminderFile
+{
+    public int nextId { get; set; } = 1;
+    public List<StoredReminder> reminders { get; set; } = new();
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(ReminderFile))]
+internal sealed partial class ReminderJsonContext : JsonSerializerContext;
+
+/// <summary>
+/// The schedule in a small file of the state folder, so a reminder set by one start is known to
+/// the next and to the notify command. Every change is made under a lock file and written
+/// atomically: the game and a notify command may touch it at the same moment.
+/// </summary>
+public sealed class ReminderStore(string stateDir, ILog log)
+{
+    public const string FileName = "reminders.json";
+    /// <summary>Finished reminders older than this are dropped from the file.</summary>
+    public static readonly TimeSpan KeepFinished = TimeSpan.FromDays(30);
+
+    public string Path { get; } = System.IO.Path.Combine(stateDir, FileName);
+    string LockPath => Path + ".lock";
+
+    public ReminderFile Read()
+    {
+        try
+        {
+            if (!File.Exists(Path)) return new ReminderFile();
+            var f = JsonSerializer.Deserialize(File.ReadAllBytes(Path), ReminderJsonContext.Default.ReminderFile);
+            return f ?? new ReminderFile();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Reminder schedule {Path} is unreadable, starting a new one: {e.Message}");
+            return new ReminderFile();
+        }
+    }
+
+    /// <summary>Reads, changes and writes the file under the lock; returns what the change returned.</summary>
+    public T Update<T>(Func<ReminderFile, T> change)
+    {
+        using var held = Lock();
+        var f = Read();
+        var result = change(f);
+        Write(f);
+        return result;
+    }
+
+    void Write(ReminderFile f)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            string tmp = Path + ".tmp";
+            File.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(f, ReminderJsonContext.Default.ReminderFile));
+            File.Move(tmp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the reminder schedule {Path}: {e.Message}");
+        }
+    }
+
+    /// <summary>An exclusive hold on the lock file; gives up after two seconds and goes on unlocked rather than freeze.</summary>
+    IDisposable? Lock()
+    {
+        var until = DateTime.UtcNow.AddSeconds(2);
+        while (true)
+        {
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(LockPath)!);
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(10);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Cannot lock the reminder schedule: {e.Message}");
+                return null;
+            }
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using Tapstead.Controller;
+using Tapstead.Platform;
+using Tapstead.Services.Reminders;
+
+namespace Tapstead.Tests.Reminders;
+
+/// <summary>Who shows a reminder, and when: the running game, a user timer's notify command, or nobody.</summary>
+public class ReminderDeliveryTests
+{
+    [Fact]
+    public void Without_a_user_timer_the_status_is_undetermined_and_the_running_game_shows_one_notice()
+    {
+        using var rig = new ReminderRig(timers: false);
+        var game = rig.Launch();
+        // The status gave no promise, so the start set a second, identical reminder.
+        var stored = rig.Stored.reminders;
+        Assert.Equal(2, stored.Count);
+        Assert.All(stored, r => Assert.Equal(ReminderState.Pending, r.state));
+        Assert.All(stored, r => Assert.Equal(NotificationStatus.Undetermined, game.Scene.ReminderScheduler.GetStatus(r.id)));
+
+        game.Scene.Runtime.Focus(false);
+        game.Clock.SetDeviceOffset(12 * 3600 - 2);
+        game.Frames(1, 1);
+        rig.Flush();
+        Assert.Empty(rig.Service!.Notices);
+        // In the background the game still shows it at its time, and the twin as the same notice.
+        game.Frames(3, 1);
+        ReminderRig.Eventually(() => !rig.Service.Notices.IsEmpty, "the notice");
+        game.Frames(5, 1);
+        rig.Flush();
+        var shown = Assert.Single(rig.Service.Notices);
+        Assert.Equal(("Tapstead", "Your Warehouse is almost full", "Come back and spent your resources"), (shown.AppName, shown.Summary, shown.Body));
+        Assert.Equal("file:///icons/small_icon.svg", shown.AppIcon);
+        Assert.Equal("file:///icons/large_icon.svg", shown.ImagePath);
+        Assert.All(rig.Stored.reminders, r => Assert.Equal(ReminderState.Delivered, r.state));
+    }
+
+    [Fact]
+    public void A_reminder_whose_time_passed_while_the_game_was_closed_is_not_shown_late()
+    {
+        using var rig = new ReminderRig(timers: false);
+        rig.Launch().Quit();
+        var later = rig.Launch(ReminderRig.Start.AddHours(13));
+        later.Frames(5, 1);
+        rig.Flush();
+        Assert.Empty(rig.Service!.Notices);
+        var states = rig.Stored.reminders.GroupBy(r => r.fireTime).ToDictionary(g => g.Key, g => g.Select(r => r.state).Distinct().Single());
+        Assert.Equal(ReminderState.Missed, states[ReminderRig.Start.AddHours(12)]);
+        Assert.Equal(ReminderState.Pending, states[ReminderRig.Start.AddHours(25)]);
+    }
+
+    [Fact]
+    public void A_running_game_found_long_after_the_time_marks_it_missed()
+    {
+        using var rig = new ReminderRig(timers: false);
+        var game = rig.Launch();
+        // The machine slept through the time: a jump far past it.
+        game.Clock.SetDeviceOffset(14 * 3600);
+        game.Frames(3, 1);
+        rig.Flush();
+        Assert.Empty(rig.Service!.Notices);
+        Assert.All(rig.Stored.reminders, r => Assert.Equal(ReminderState.Missed, r.state));
+    }
+
+    [Fact]
+    public void The_notify_command_shows_a_waiting_reminder_once_and_never_a_late_or_finished_one()
+    {
+        using var rig = new ReminderRig();
+        rig.Launch().Quit();
+        int id = Assert.Single(rig.Stored.reminders).id;
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+
+        bool Notify(DateTime at)
+        {
+            using var notifier = new FreedesktopNotifier(rig.Bus!.Address, log, n => "/icons/" + n + ".svg");
+            var s = new DesktopNotificationScheduler(new ReminderStore(rig.StateDir, log), notifier, new NoTimers(), new VirtualClock(at), log,
+                gameRun: false);
+            bool shown = s.DeliverOne(id);
+            Assert.True(notifier.Flush(TimeSpan.FromSeconds(10)));
+            return shown;
+        }
+
+        var due = ReminderRig.Start.AddHours(12);
+        Assert.False(Notify(due.AddMinutes(-30)));
+        Assert.True(Notify(due.AddSeconds(1)));
+        Assert.False(Notify(due.AddSeconds(2)));
+        Assert.Single(rig.Service!.Notices);
+        Assert.Equal(ReminderState.Delivered, rig.Stored.reminders.Single(r => r.id == id).state);
+
+        // A second game's reminder, fired by a timer long after its time (the machine was off).
+        using var rig2 = new ReminderRig();
+        rig2.Launch().Quit();
+        id = Assert.Single(rig2.Stored.reminders).id;
+        using var notifier2 = new FreedesktopNotifier(rig2.Bus!.Address, log, n => n);
+        var late = new DesktopNotificationScheduler(new ReminderStore(rig2.StateDir, log), notifier2, new NoTimers(),
+            new VirtualClock(due.AddHours(3)), log, gameRun: false);
+        Assert.False(late.DeliverOne(id));
+        Assert.Equal(ReminderState.Missed, Assert.Single(rig2.Stored.reminders).state);
+    }
+
+    [Fact]
+    public void A_game_and_a_timer_never_both_show_a_reminder()
+    {
+        using var rig = new ReminderRig();
+        var game = rig.Launch();
+        int id = Assert.Single(rig.Stored.reminders).id;
+        game.Clock.SetDeviceOffset(12 * 3600);
+        game.Frames(2, 1);
+        ReminderRig.Eventually(() => !rig.Service!.Notices.IsEmpty, "the game's notice");
+        var log = new GameLog(null, toConsole: false);
+        using var notifier = new FreedesktopNotifier(rig.Bus!.Address, log, n => n);
+        var timer = new DesktopNotificationScheduler(new ReminderStore(rig.StateDir, log), notifier, new NoTimers(),
+            new VirtualClock(ReminderRig.Start.AddHours(12)), log, gameRun: false);
+        Assert.False(timer.DeliverOne(id));
+        rig.Flush();
+        Assert.Single(rig.Service!.Notices);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void Without_a_bus_or_a_service_every_status_is_unavailable_and_the_game_runs(bool bus, bool service)
+    {
+        using var rig = new ReminderRig(bus, service);
+        var game = rig.Launch();
+        var sched = game.Scene.ReminderScheduler;
+        Assert.True(game.Scene.Reminders.NotificationActivated);
+        Assert.False(File.Exists(Path.Combine(rig.StateDir, ReminderStore.FileName)));
+        Assert.Empty(rig.Timers.Scheduled);
+        int id = sched.Schedule(new ReminderNotification("t", "x", "a", "b", ReminderRig.Start), Notifications.ChannelId);
+        Assert.Equal(NotificationStatus.Unavailable, sched.GetStatus(id));
+        game.Call(nameof(Manager.WoodClicks));
+        game.Frames(120);
+        Assert.Equal(1, game.Scene.Manager.myStats.woodTaps);
+        var lines = ((GameLog)game.Platform.Log).Lines;
+        Assert.Single(lines, l => l.Contains("Desktop notifications are unavailable", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("[error]", StringComparison.Ordinal)
+            && (l.Contains("otification", StringComparison.Ordinal) || l.Contains("eminder", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_headless_run_reaches_no_bus()
+    {
+        using var t = new TestGame();
+        Assert.Equal(NotificationStatus.Unavailable, t.Scene.ReminderScheduler.GetStatus(1));
+        Assert.False(File.Exists(Path.Combine(t.Platform.Paths.StateDir, ReminderStore.FileName)));
+    }
+
+    [Fact]
+    public void A_refused_user_timer_leaves_the_reminder_undetermined()
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        var runner = new FakeRunner(exitCode: 1);
+        var timers = new SystemdUserTimers(["/opt/tapstead"], "/state", runner, log);
+        Assert.Null(timers.TrySchedule(4, ReminderRig.Start));
+        Assert.Single(log.Lines, l => l.Contains("systemd-run exited with 1", StringComparison.Ordinal));
+        Assert.Null(new SystemdUserTimers(["/opt/tapstead"], "/state", new FakeRunner(null), log).TrySchedule(4, ReminderRig.Start));
+        Assert.Equal("tapstead-reminder-", new SystemdUserTimers(["x"], "/state", new FakeRunner(0), log).TrySchedule(4, ReminderRig.Start)![..18]);
+    }
+
+    public sealed class FakeRunner(int? exitCode) : IProcessRunner
+    {
+        public List<(string Program, string[] Args)> Runs { get; } = new();
+        public int? Run(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
+        {
+            Runs.Add((program, arguments.ToArray()));
+            return exitCode;
+        }
+    }
+}
