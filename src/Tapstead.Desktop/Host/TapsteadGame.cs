@@ -86,6 +86,9 @@ sealed class TapsteadGame : Game
         // Key events, not polling: a quick tap of a key falls between two polls.
         Window.KeyDown += (_, e) => { if (keysHeld.Add(e.Key)) keyPresses.Enqueue(e.Key); };
         Window.KeyUp += (_, e) => keysHeld.Remove(e.Key);
+        // Typed text and dropped files go to the game between frames, like the keys.
+        Window.TextInput += (_, e) => typed.Enqueue(e.Character);
+        Window.FileDrop += (_, e) => { foreach (var f in e.Files) dropped.Enqueue(f); };
         // The first activation arrives before the scene exists; the relay holds it until boot.
         Activated += (_, _) => focus.Report(true);
         Deactivated += (_, _) => focus.Report(false);
@@ -168,8 +171,13 @@ sealed class TapsteadGame : Game
         lastMouse = Mouse.GetState();
     }
 
+    readonly Queue<char> typed = new();
+    readonly Queue<string> dropped = new();
+
     void ReadInput()
     {
+        while (typed.TryDequeue(out char c)) scene.Text.Type(c);
+        while (dropped.TryDequeue(out var file)) scene.Text.Drop(file);
         while (keyPresses.TryDequeue(out var key))
         {
             if (key == Keys.F11) ToggleFullScreen();

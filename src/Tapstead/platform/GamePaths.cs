@@ -5,6 +5,11 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
 {
     const string App = "tapstead";
 
+    /// <summary>Where exported saves go: the user's documents folder. Empty means the data folder.</summary>
+    public string DocumentsDir { get; init; } = "";
+
+    public string ExportDir => DocumentsDir.Length > 0 ? DocumentsDir : DataDir;
+
     public static GamePaths FromEnvironment(string? dataDir = null, string? configDir = null, string? stateDir = null)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -17,12 +22,40 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
         return new GamePaths(
             dataDir ?? Path.Combine(Xdg("XDG_DATA_HOME", ".local/share"), App),
             configDir ?? Path.Combine(Xdg("XDG_CONFIG_HOME", ".config"), App),
-            stateDir ?? Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), App));
+            stateDir ?? Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), App))
+        {
+            DocumentsDir = UserDocuments(home, Xdg("XDG_CONFIG_HOME", ".config")),
+        };
+    }
+
+    /// <summary>XDG_DOCUMENTS_DIR from the environment or user-dirs.dirs, if it exists; else the home folder.</summary>
+    public static string UserDocuments(string home, string configHome)
+    {
+        string? dir = Environment.GetEnvironmentVariable("XDG_DOCUMENTS_DIR");
+        if (string.IsNullOrEmpty(dir))
+        {
+            try
+            {
+                string file = Path.Combine(configHome, "user-dirs.dirs");
+                if (File.Exists(file) && new FileInfo(file).Length < 64 * 1024)
+                    foreach (var line in File.ReadLines(file))
+                    {
+                        var t = line.Trim();
+                        if (!t.StartsWith("XDG_DOCUMENTS_DIR=", StringComparison.Ordinal)) continue;
+                        dir = t["XDG_DOCUMENTS_DIR=".Length..].Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
+                    }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return !string.IsNullOrEmpty(dir) && Path.IsPathRooted(dir) && Directory.Exists(dir) ? dir : home;
     }
 
     /// <summary>All three under one folder: tests and throwaway runs.</summary>
     public static GamePaths Under(string root) =>
-        new(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(root, "state"));
+        new(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(root, "state"))
+        {
+            DocumentsDir = Path.Combine(root, "documents"),
+        };
 
     /// <summary>
     /// Creates the three folders; false names the first that cannot be made ("data", "config" or

@@ -40,6 +40,7 @@ public sealed partial class GameScene
         RegisterSound(rt);
         RegisterGames(rt);
         RegisterCelebration(rt);
+        RegisterSaveTransfer(rt);
         RegisterAdverts(rt);
         RegisterSpecials(rt);
         RegisterTutorials(rt);

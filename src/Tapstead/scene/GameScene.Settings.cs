@@ -6,12 +6,14 @@ namespace Tapstead.Scene;
 // The settings pop-up, opened from the gear on the village page, and the guarded reset.
 public sealed partial class GameScene
 {
+    const float SettingsFrameHeight = 680, SettingsSavesTop = 534;
+
     partial void BuildSettingsPopup(Element overlay)
     {
         var popup = Register(Fill(overlay, new Element("Settings_popup")));
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(() => popup.SetActive(false));
-        var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 40, 170, 460, 560);
+        var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 40, 120, 460, SettingsFrameHeight);
         At(frame, Fixed("Title", "settingsPopup.title", 32, Palette.Ink, bold: true), 30, 24, 400, 52);
         var close = At(frame, Btn("Close", Art.IconClose, slice: 0), 396, 16, 48, 48);
         close.AddListener(() => popup.SetActive(false));
@@ -27,6 +29,7 @@ public sealed partial class GameScene
         Fill(reset, Fixed("Label", "reset.button", 24, Palette.Parchment, bold: true), 8);
         // Only the confirmation runs the reset; this press just asks.
         reset.AddListener(() => confirm.SetActive(true));
+        BuildSettingsSaves(frame, overlay);
 
         var gear = Register(At(Find(VillagePageName)!, Btn("SettingsButton", Art.IconSettings, slice: 0), CanvasWidth - 56, 6, 48, 48));
         gear.AddListener(() => popup.SetActive(true));
