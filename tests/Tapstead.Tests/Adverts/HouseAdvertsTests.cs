@@ -47,7 +47,7 @@ public sealed class HouseAdvertsTests
     [InlineData(false, false)]
     public void The_overlay_is_marked_as_a_test_advert_unless_the_settings_turn_test_mode_off(bool? testMode, bool marked)
     {
-        using var g = new AdvertGame(testMode is bool b ? new { adTestMode = b } : new { adTestMode = true });
+        using var g = new AdvertGame(testMode is bool b ? new { adTestMode = b } : (object)new { adShowSeconds = 2 });
         Assert.True(g.PressPopupWatch());
         var mark = g.Game.Scene.FindPath("AdvertOverlay/6")!;
         Assert.Equal(marked, mark.ActiveInHierarchy);
