@@ -7,18 +7,22 @@ public sealed record BotOptions(double Hours, double FrameSeconds = 1.0 / 60, in
     double SaveChecksPerHour = 6);
 
 public sealed record BotReport(long Frames, double SimulatedSeconds, int Taps, int Purchases, int SaveChecks, string? Broken,
-    Stats Final)
+    Stats Final, int SpecialPurchases = 0)
 {
     public override string ToString() =>
-        $"{SimulatedSeconds / 3600:0.##} h simulated in {Frames} frames: {Taps} taps, {Purchases} purchases, {SaveChecks} save/load checks; " +
+        $"{SimulatedSeconds / 3600:0.##} h simulated in {Frames} frames: {Taps} taps, {Purchases} purchases " +
+        $"({SpecialPurchases} tools, blessings and research), {SaveChecks} save/load checks; " +
         $"town centre {Final.towncenterUpgradeLevel}, warehouse {Final.warehouseUpgradeLevel}, score {Final.totalPoints}; " +
         (Broken == null ? "no broken invariant" : "BROKEN: " + Broken);
 }
 
 /// <summary>
 /// A greedy player: taps every resource that has room, then buys the cheapest upgrade that the
-/// construction page offers, pressing the panel's button as a player would. Checks the invariants
-/// after every frame and, at random moments, that a save and a load give back the same record.
+/// construction page offers, pressing the panel's button as a player would. Every simulated minute
+/// it walks over to the special buildings, opens the toolshop's, temple's and university's pages
+/// from the sheet and buys what they offer, cheapest first, then goes back to the construction page
+/// (which is what unlocks the sheet's entries). Checks the invariants after every frame and, at
+/// random moments, that a save and a load give back the same record.
 /// </summary>
 public sealed class Bot
 {
@@ -34,11 +38,30 @@ public sealed class Bot
 
     static readonly string[] taps = ["FoodClicks", "WoodClicks", "IronClicks", "GoldClicks"];
 
+    /// <summary>The pages with panels to buy from, and each one's four panels.</summary>
+    static readonly (string Page, (string Panel, ConstructionEnum Kind)[] Panels)[] specialPages =
+    [
+        ("Toolshop", [("GameCont_Axe", ConstructionEnum.AXE), ("GameCont_Hammer", ConstructionEnum.HAMMER),
+            ("GameCont_Pickaxe", ConstructionEnum.PICKAXE), ("GameCont_Scythe", ConstructionEnum.SCYTHE)]),
+        ("Temple", [("GameCont_Midas", ConstructionEnum.MIDAS), ("GameCont_Gaia", ConstructionEnum.GAIA),
+            ("GameCont_Demeter", ConstructionEnum.DEMETER), ("GameCont_Sisifo", ConstructionEnum.SISIFO)]),
+        ("University", [("GameCont_Meat", ConstructionEnum.MEAT), ("GameCont_Tabua", ConstructionEnum.TABUA),
+            ("GameCont_Diamond", ConstructionEnum.DIAMOND), ("GameCont_Crystal", ConstructionEnum.CRYSTAL)]),
+    ];
+
+    const double VisitEverySeconds = 60;
+    /// <summary>Frames a page may take to replace the list before the bot calls it broken.</summary>
+    const int PageOpenFrames = 120;
+
     readonly GameSession session;
     readonly BotOptions options;
     readonly Random random;
     readonly ButtonElement[] buttons;
     readonly Action[] tapOps;
+    readonly ButtonElement[][] specialButtons;
+    readonly ButtonElement[] entries;
+    readonly Element[] pages;
+    readonly ButtonElement openSpecials, openConstruction, back;
 
     public Bot(GameSession session, BotOptions options)
     {
@@ -49,20 +72,34 @@ public sealed class Bot
             ?? throw new InvalidOperationException($"no upgrade button on {p.Panel}")).ToArray();
         tapOps = taps.Select(name => session.Scene.Runtime.TryGetOperation(name, out var op) ? op
             : throw new InvalidOperationException($"no operation {name}")).ToArray();
+        specialButtons = specialPages.Select(p => p.Panels.Select(x => Button(x.Panel + "/1/10")).ToArray()).ToArray();
+        entries = specialPages.Select(p => Button("GameCont_Build_" + p.Page + "/1")).ToArray();
+        pages = specialPages.Select(p => session.Scene.Find(p.Page) ?? throw new InvalidOperationException($"no page {p.Page}")).ToArray();
+        openSpecials = Button("Toolsicon");
+        openConstruction = Button("Buildicon");
+        back = Button("butao");
     }
+
+    ButtonElement Button(string path) => session.Scene.FindPath(path) as ButtonElement
+        ?? throw new InvalidOperationException($"no button {path}");
+
+    /// <summary>Where the bot is: on the construction page, or on a visit to the special pages.</summary>
+    enum Stage { Construction, ChoosePage, WaitForPage }
+
+    Stage stage;
+    int pageIndex, waited;
 
     public BotReport Run(Action<BotReport>? progress = null)
     {
         var scene = session.Scene;
         // Opens the construction page as a player does, from the bottom bar.
-        if (scene.Find("Buildicon") is not ButtonElement openConstruction || !openConstruction.Press())
-            throw new InvalidOperationException("cannot open the construction page");
+        if (!openConstruction.Press()) throw new InvalidOperationException("cannot open the construction page");
 
         var invariants = new Invariants();
-        double dt = options.FrameSeconds, total = options.Hours * 3600, elapsed = 0, tapDebt = 0;
+        double dt = options.FrameSeconds, total = options.Hours * 3600, elapsed = 0, tapDebt = 0, nextVisit = VisitEverySeconds;
         double saveChance = options.SaveChecksPerHour * dt / 3600;
         long frames = 0;
-        int tapCount = 0, purchases = 0, saveChecks = 0;
+        int tapCount = 0, purchases = 0, specialPurchases = 0, saveChecks = 0;
         string? broken = null;
         double nextProgress = 3600;
 
@@ -82,21 +119,106 @@ public sealed class Bot
                 foreach (var op in tapOps) op();
                 tapCount += 4;
             }
-            if (BuyCheapest(s)) purchases++;
+
+            if (stage == Stage.Construction)
+            {
+                if (BuyCheapest(s)) purchases++;
+                if (elapsed >= nextVisit)
+                {
+                    nextVisit = elapsed + VisitEverySeconds;
+                    openSpecials.Press();
+                    (stage, pageIndex) = (Stage.ChoosePage, 0);
+                }
+            }
+            else
+            {
+                int bought = VisitStep(s, out broken);
+                purchases += bought;
+                specialPurchases += bought;
+            }
 
             if (random.NextDouble() < saveChance)
             {
                 saveChecks++;
-                broken = SaveRoundTrip();
+                broken ??= SaveRoundTrip();
             }
             if (progress != null && elapsed >= nextProgress)
             {
                 nextProgress += 3600;
-                progress(new BotReport(frames, elapsed, tapCount, purchases, saveChecks, null, scene.Manager.myStats));
+                progress(new BotReport(frames, elapsed, tapCount, purchases, saveChecks, null, scene.Manager.myStats, specialPurchases));
             }
         }
-        return new BotReport(frames, elapsed, tapCount, purchases, saveChecks, broken, scene.Manager.myStats);
+        return new BotReport(frames, elapsed, tapCount, purchases, saveChecks, broken, scene.Manager.myStats, specialPurchases);
     }
+
+    /// <summary>One frame of a visit to the special pages; returns what it bought.</summary>
+    int VisitStep(Stats s, out string? broken)
+    {
+        broken = null;
+        if (stage == Stage.ChoosePage)
+        {
+            // Entries still locked are skipped; once every page has been seen, back to building.
+            while (pageIndex < entries.Length && !entries[pageIndex].Press()) pageIndex++;
+            if (pageIndex == entries.Length)
+            {
+                openConstruction.Press();
+                stage = Stage.Construction;
+                return 0;
+            }
+            (stage, waited) = (Stage.WaitForPage, 0);
+            return 0;
+        }
+
+        if (!pages[pageIndex].ActiveInHierarchy)
+        {
+            if (++waited > PageOpenFrames) broken = $"the {specialPages[pageIndex].Page} page did not open";
+            return 0;
+        }
+        int bought = 0;
+        // Each press redraws the page, so the next choice sees the new prices and gates.
+        while (bought < 100 && broken == null && BuyCheapestOn(s, specialPages[pageIndex].Panels, specialButtons[pageIndex], out broken)) bought++;
+        if (broken != null) return bought;
+        if (!back.Press()) broken = "the back button refused";
+        (stage, pageIndex) = (Stage.ChoosePage, pageIndex + 1);
+        return bought;
+    }
+
+    /// <summary>Presses the cheapest offered panel; a press the panel accepted must raise its level.</summary>
+    static bool BuyCheapestOn(Stats s, (string Panel, ConstructionEnum Kind)[] panels, ButtonElement[] buttons, out string? broken)
+    {
+        broken = null;
+        int best = -1;
+        double bestPrice = double.MaxValue;
+        for (int i = 0; i < panels.Length; i++)
+        {
+            if (!buttons[i].Interactable || !buttons[i].ActiveInHierarchy) continue;
+            double food = s.CostResources(panels[i].Kind, out double gold, out double stone, out double wood);
+            double price = food + gold + stone + wood;
+            if (price < bestPrice) { bestPrice = price; best = i; }
+        }
+        if (best < 0) return false;
+        var kind = panels[best].Kind;
+        int before = Level(s, kind);
+        if (!buttons[best].Press()) return false;
+        if (Level(s, kind) != before + 1) broken = $"{panels[best].Panel} offered level {before + 1} and did not sell it";
+        return true;
+    }
+
+    static int Level(Stats s, ConstructionEnum kind) => kind switch
+    {
+        ConstructionEnum.AXE => s.axeUpgradeLevel,
+        ConstructionEnum.HAMMER => s.hammerUpgradeLevel,
+        ConstructionEnum.PICKAXE => s.pickaxeUpgradeLevel,
+        ConstructionEnum.SCYTHE => s.scytheUpgradeLevel,
+        ConstructionEnum.MIDAS => s.midasUpgradeLevel,
+        ConstructionEnum.GAIA => s.gaiaUpgradeLevel,
+        ConstructionEnum.DEMETER => s.demeterUpgradeLevel,
+        ConstructionEnum.SISIFO => s.sisifoUpgradeLevel,
+        ConstructionEnum.MEAT => s.meatLevel,
+        ConstructionEnum.TABUA => s.tabuaLevel,
+        ConstructionEnum.DIAMOND => s.diamondLevel,
+        _ => s.crystalLevel,
+    };
 
     bool BuyCheapest(Stats s)
     {

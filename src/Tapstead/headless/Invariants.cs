@@ -3,7 +3,8 @@ using Tapstead.State;
 namespace Tapstead.Headless;
 
 /// <summary>
-/// What must hold after every frame: stocks within 0 and the cap, the four caps equal, levels and
+/// What must hold after every frame: stocks within 0 and the cap, the four caps equal, tools,
+/// blessings and research within their top levels and each tool's yield its table's, levels and
 /// counters never falling, unlock and achievement flags never going back to false.
 /// </summary>
 public sealed class Invariants
@@ -31,6 +32,9 @@ public sealed class Invariants
         if (s.maxWood != s.maxFood || s.maxStone != s.maxFood || s.maxGold != s.maxFood)
             return $"caps differ: food {s.maxFood}, wood {s.maxWood}, stone {s.maxStone}, gold {s.maxGold}";
 
+        broken = CheckSpecials(s);
+        if (broken != null) return broken;
+
         for (int i = 0; i < counters.Length; i++)
         {
             int v = counters[i].GetInt!(s);
@@ -46,6 +50,26 @@ public sealed class Invariants
         primed = true;
         return null;
     }
+
+    static string? CheckSpecials(Stats s) =>
+        CheckTool("axe", s.axeUpgradeLevel, s.woodClick, Constantes.AXE_CLICK)
+        ?? CheckTool("hammer", s.hammerUpgradeLevel, s.stoneClick, Constantes.HAMMER_CLICK)
+        ?? CheckTool("pickaxe", s.pickaxeUpgradeLevel, s.goldClick, Constantes.PICKAXE_CLICK)
+        ?? CheckTool("scythe", s.scytheUpgradeLevel, s.foodClick, Constantes.SCYTHE_CLICK)
+        ?? CheckTop("midasUpgradeLevel", s.midasUpgradeLevel, BlessingTop) ?? CheckTop("gaiaUpgradeLevel", s.gaiaUpgradeLevel, BlessingTop)
+        ?? CheckTop("demeterUpgradeLevel", s.demeterUpgradeLevel, BlessingTop) ?? CheckTop("sisifoUpgradeLevel", s.sisifoUpgradeLevel, BlessingTop)
+        ?? CheckTop("meatLevel", s.meatLevel, ResearchTop) ?? CheckTop("tabuaLevel", s.tabuaLevel, ResearchTop)
+        ?? CheckTop("diamondLevel", s.diamondLevel, ResearchTop) ?? CheckTop("crystalLevel", s.crystalLevel, ResearchTop);
+
+    const int ToolTop = Controller.Manager.ToolTop, BlessingTop = Controller.Manager.BlessingTop, ResearchTop = Controller.Manager.ResearchTop;
+
+    /// <summary>A tool within its table, and its tap yield the table's value for its level.</summary>
+    static string? CheckTool(string tool, int level, double yield, double[] table) =>
+        CheckTop(tool + " level", level, ToolTop)
+        ?? (yield == table[level] ? null : $"{tool} yield {yield} at level {level}, table says {table[level]}");
+
+    static string? CheckTop(string name, int level, int top) =>
+        level >= 0 && level <= top ? null : $"{name} {level} outside 0..{top}";
 
     static string? CheckStock(string name, double stock, double cap) =>
         stock >= 0 && stock <= cap ? null : $"{name} stock {stock} outside 0..{cap}";

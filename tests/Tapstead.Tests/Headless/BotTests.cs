@@ -16,6 +16,11 @@ public class BotTests
         Assert.True(report.Purchases > 50, report.ToString());
         Assert.True(report.Final.towncenterUpgradeLevel >= 3, report.ToString());
         Assert.True(report.SaveChecks > 0, report.ToString());
+        // It also finds the special pages through the sheet and buys from all three.
+        var f = report.Final;
+        Assert.True(report.SpecialPurchases > 20, report.ToString());
+        Assert.True(f.axeUpgradeLevel > 0 && f.midasUpgradeLevel + f.gaiaUpgradeLevel + f.demeterUpgradeLevel + f.sisifoUpgradeLevel > 0,
+            $"axe {f.axeUpgradeLevel}, midas {f.midasUpgradeLevel}");
     }
 
     public static TheoryData<string, Action<Stats>> Breaks => new()
@@ -28,6 +33,11 @@ public class BotTests
         { "woodTaps fell", s => s.woodTaps = 0 },
         { "hasToolUpgrade went back", s => s.hasToolUpgrade = false },
         { "fingersAchievOk went back", s => s.fingersAchievOk = false },
+        { "axe level", s => s.axeUpgradeLevel = 24 },
+        { "hammer yield", s => s.stoneClick = 2 },
+        { "scythe yield", s => { s.scytheUpgradeLevel = 5; s.foodClick = 169; } },
+        { "midasUpgradeLevel 1001", s => s.midasUpgradeLevel = 1001 },
+        { "crystalLevel 101", s => s.crystalLevel = 101 },
     };
 
     [Theory]
