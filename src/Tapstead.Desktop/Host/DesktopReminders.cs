@@ -18,7 +18,6 @@ static class DesktopReminders
         IReminderTimers timers = SystemdUserTimers.Reachable(Environment.GetEnvironmentVariable, File.Exists, OnPath)
             ? new SystemdUserTimers(NotifyCommand(paths.StateDir), paths.StateDir, new ProcessRunner(), log)
             : new NoTimers();
-        if (timers is NoTimers) log.Info("No user service manager: reminders are shown only while the game runs");
         return new DesktopNotificationScheduler(new ReminderStore(paths.StateDir, log), notifier, timers, clock, log);
     }
 

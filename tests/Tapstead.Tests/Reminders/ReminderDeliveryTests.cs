@@ -168,3 +168,23 @@ public class ReminderDeliveryTests
         }
     }
 }
+
+public class ReminderSwitchedOffTests
+{
+    [Fact]
+    public void A_reminder_from_an_earlier_start_is_shown_by_a_running_game_though_the_switch_is_now_off()
+    {
+        using var rig = new ReminderRig(timers: false);
+        var first = rig.Launch();
+        first.Call(nameof(Notifications.NotificationOnOff));
+        first.Quit();
+
+        var game = rig.Launch(ReminderRig.Start.AddHours(11));
+        Assert.Equal(2, rig.Stored.reminders.Count);
+        game.Clock.SetDeviceOffset(3600);
+        game.Frames(3, 1);
+        ReminderRig.Eventually(() => !rig.Service!.Notices.IsEmpty, "the earlier start's notice");
+        rig.Flush();
+        Assert.Single(rig.Service!.Notices);
+    }
+}

@@ -52,7 +52,11 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
             if (available is bool a) return a;
             available = notifier?.IsAvailable ?? false;
             if (notifier == null) log.Info("Desktop notifications are unavailable in this run");
-            if (available == true && gameRun) Open();
+            if (available == true && gameRun)
+            {
+                if (timers is NoTimers) log.Info("No user service manager: reminders are shown only while the game runs");
+                Open();
+            }
             return available.Value;
         }
     }
@@ -177,6 +181,8 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
     /// </summary>
     public int DeliverDue()
     {
+        // Reminders set by earlier starts are shown too, also when this start set none.
+        if (available == null && !Available) return 0;
         if (nextDue == null || clock.Now < nextDue || available != true) return 0;
         var now = clock.Now;
         var show = new List<StoredReminder>();
