@@ -47,6 +47,7 @@ public sealed partial class GameScene
         RegisterHelp(rt);
         RegisterReminders(rt);
         RegisterUpdate(rt);
+        RegisterMarket(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);

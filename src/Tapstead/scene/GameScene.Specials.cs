@@ -90,6 +90,7 @@ public sealed partial class GameScene
         popup.Toolshop = BuildPanelList(area, "Toolshop", ToolSpecs, BuildToolPanel);
         // The market's own area fills this page.
         popup.Market = Register(Fill(area, new Element("Market")));
+        BuildMarketPage(popup.Market);
         popup.Temple = BuildPanelList(area, "Temple", BlessingSpecs, BuildSpecialPanel);
         popup.University = BuildPanelList(area, "University", ResearchSpecs, BuildSpecialPanel);
 

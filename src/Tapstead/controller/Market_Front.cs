@@ -1,0 +1,165 @@
+using System.Globalization;
+using Tapstead.Platform;
+using Tapstead.Presentation;
+using Tapstead.State;
+
+namespace Tapstead.Controller;
+
+/// <summary>
+/// The market page: four tabs choose the resource given, three offers trade it for each of the
+/// others at the state's ratio. Holds only view state (the chosen tab and the three amounts).
+/// </summary>
+public sealed class Market_Front
+{
+    public const int None = 0, FoodRes = 1, GoldRes = 2, WoodRes = 3, StoneRes = 4;
+    public const string NoExchangeEn = "No Exchange\n ratio available", NoExchangePt = "Nenhuma troca disponível";
+
+    // Targets of the first, second and third offer for each given resource, by main_res.
+    static readonly int[][] targets =
+    [
+        [None, None, None],
+        [GoldRes, WoodRes, StoneRes],
+        [FoodRes, WoodRes, StoneRes],
+        [FoodRes, GoldRes, StoneRes],
+        [FoodRes, GoldRes, WoodRes],
+    ];
+
+    static readonly string[] namesEn = ["", "Food", "Gold", "Wood", "Stone"];
+    static readonly string[] namesPt = ["", "Comida", "Ouro", "Madeira", "Pedra"];
+    static readonly string[] descriptionsEn =
+        ["", "Trade food for other resources", "Trade gold for other resources", "Trade wood for other resources", "Trade stone for other resources"];
+    static readonly string[] descriptionsPt =
+        ["", "Troque comida por outros recursos", "Troque ouro por outros recursos", "Troque madeira por outros recursos", "Troque pedra por outros recursos"];
+
+    public Manager ms = null!;
+
+    /// <summary>Children 0..3 the tabs (food, gold, wood, stone), 4 the name, 5 the description, 6 the ratio line.</summary>
+    public Element GameCont_Geral = null!;
+    /// <summary>Each: 0 the slider, 1 the give group, 2 the receive group (0 amount, 1 picture), 4 the exchange button.</summary>
+    public Element GameCont_First = null!, GameCont_Second = null!, GameCont_Third = null!;
+
+    public string Silver_Frame = "", Gold_Frame = "";
+    public string Food_icon = "", Wood_icon = "", Gold_icon = "", Stone_icon = "";
+
+    public bool isFood, isGold, isWood, isStone;
+    public int main_res;
+    public float first_value, second_value, third_value;
+
+    bool shownOnce;
+
+    /// <summary>The target of offer 0, 1 or 2 when giving <paramref name="mainRes"/>; <see cref="None"/> before a choice.</summary>
+    public static int Target(int mainRes, int offer) =>
+        mainRes is >= FoodRes and <= StoneRes ? targets[mainRes][offer] : None;
+
+    public static ref double Stock(Stats s, int res)
+    {
+        switch (res)
+        {
+            case FoodRes: return ref s.totalFood;
+            case GoldRes: return ref s.totalGold;
+            case WoodRes: return ref s.totalWood;
+            case StoneRes: return ref s.totalStone;
+            default: throw new ArgumentOutOfRangeException(nameof(res));
+        }
+    }
+
+    public static double Cap(Stats s, int res) => res switch
+    {
+        FoodRes => s.maxFood,
+        GoldRes => s.maxGold,
+        WoodRes => s.maxWood,
+        StoneRes => s.maxStone,
+        _ => throw new ArgumentOutOfRangeException(nameof(res)),
+    };
+
+    public void Food() => Choose(FoodRes);
+    public void Gold() => Choose(GoldRes);
+    public void Wood() => Choose(WoodRes);
+    public void Stone() => Choose(StoneRes);
+
+    void Choose(int res)
+    {
+        isFood = res == FoodRes;
+        isGold = res == GoldRes;
+        isWood = res == WoodRes;
+        isStone = res == StoneRes;
+        main_res = res;
+        ms.som.Play("Button");
+
+        for (int tab = 0; tab < 4; tab++)
+            ((ImageElement)GameCont_Geral.Child(tab)).Sprite = tab == res - 1 ? Gold_Frame : Silver_Frame;
+
+        var s = ms.myStats;
+        bool pt = s.languageSelected != 0;
+        Text(GameCont_Geral, 4).Value = pt ? namesPt[res] : namesEn[res];
+        Text(GameCont_Geral, 5).Value = pt ? descriptionsPt[res] : descriptionsEn[res];
+        string ratio = s.ratio.ToString(CultureInfo.CurrentCulture);
+        Text(GameCont_Geral, 6).Value = pt ? "Proporção\nde troca " + ratio + ":1" : "Exchange\nRatio " + ratio + ":1";
+
+        Pictures(GameCont_First, res, Target(res, 0));
+        Pictures(GameCont_Second, res, Target(res, 1));
+        Pictures(GameCont_Third, res, Target(res, 2));
+    }
+
+    void Pictures(Element offer, int given, int received)
+    {
+        ((ImageElement)offer.Child(1).Child(1)).Sprite = Icon(given);
+        ((ImageElement)offer.Child(2).Child(1)).Sprite = Icon(received);
+    }
+
+    string Icon(int res) => res switch
+    {
+        FoodRes => Food_icon,
+        GoldRes => Gold_icon,
+        WoodRes => Wood_icon,
+        _ => Stone_icon,
+    };
+
+    /// <summary>Runs once, the first time the page is on screen: the food tab.</summary>
+    public void Start() => Food();
+
+    /// <summary>The scene's step for this component: the first-show step once, then the frame step, only while the page is shown.</summary>
+    public void Step(Element page)
+    {
+        if (!page.ActiveInHierarchy) return;
+        if (!shownOnce)
+        {
+            shownOnce = true;
+            Start();
+        }
+        Update();
+    }
+
+    /// <summary>Every frame while the page is shown: the buttons' state, then each offer's bound and amounts.</summary>
+    public void Update()
+    {
+        var s = ms.myStats;
+        bool open = s.marketUpgradeLevel != 0;
+        if (!open) Text(GameCont_Geral, 6).Value = s.languageSelected == 0 ? NoExchangeEn : NoExchangePt;
+        Button(GameCont_First).Interactable = open;
+        Button(GameCont_Second).Interactable = open;
+        Button(GameCont_Third).Interactable = open;
+
+        if (main_res == None) return;
+        first_value = Offer(s, GameCont_First, Target(main_res, 0));
+        second_value = Offer(s, GameCont_Second, Target(main_res, 1));
+        third_value = Offer(s, GameCont_Third, Target(main_res, 2));
+    }
+
+    float Offer(Stats s, Element offer, int target)
+    {
+        double stock = Stock(s, main_res);
+        double free = Cap(s, target) - Stock(s, target);
+        double bound = free > stock / s.ratio ? stock : s.ratio * free;
+        // A store above its cap (a tap lands before the tick clamps) has no room, not a negative one.
+        var slider = (SliderElement)offer.Child(0);
+        slider.Max = bound > 0 ? (float)bound : 0f;
+        float value = slider.Value;
+        NumberFormat.SetNumber(Text(offer.Child(1), 0), value);
+        NumberFormat.SetNumber(Text(offer.Child(2), 0), value / s.ratio);
+        return value;
+    }
+
+    static TextElement Text(Element parent, int child) => (TextElement)parent.Child(child);
+    static ButtonElement Button(Element offer) => (ButtonElement)offer.Child(4);
+}

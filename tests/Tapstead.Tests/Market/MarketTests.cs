@@ -1,0 +1,284 @@
+using Tapstead.Controller;
+using SceneArt = Tapstead.Scene.Art;
+
+namespace Tapstead.Tests.Market;
+
+public sealed class MarketTests : IDisposable
+{
+    readonly MarketGame g = new();
+    public void Dispose() => g.Dispose();
+
+    /// <summary>A built market at the given level, with its ratio as the upgrades leave it.</summary>
+    void Level(int level)
+    {
+        g.S.marketUpgradeLevel = level;
+        g.S.ratio = 11 - level;
+    }
+
+    [Fact]
+    public void The_first_opening_plays_the_button_sound_once_and_shows_the_food_tab()
+    {
+        g.PressEntry();
+        int before = g.Plays("Button");
+        g.Frame();
+        Assert.False(g.Header.ActiveInHierarchy);
+        Assert.Equal(Market_Front.None, g.Mf.main_res);
+        g.WaitShown();
+        Assert.Equal(before + 1, g.Plays("Button"));
+        Assert.Equal(Market_Front.FoodRes, g.Mf.main_res);
+        Assert.True(g.Mf.isFood && !g.Mf.isGold && !g.Mf.isWood && !g.Mf.isStone);
+        Assert.Equal([SceneArt.TabGold, SceneArt.TabSilver, SceneArt.TabSilver, SceneArt.TabSilver], Enumerable.Range(0, 4).Select(i => g.Tab(i).Sprite));
+        Assert.Equal("Food", g.HeaderText(4));
+        Assert.Equal("Trade food for other resources", g.HeaderText(5));
+
+        // Hidden and shown again: no second first-show.
+        g.Driver.Execute("press Homeicon", 0);
+        g.Frame();
+        g.Driver.Execute("press Toolsicon", 0);
+        g.Frame();
+        Assert.Equal(before + 1, g.Plays("Button"));
+    }
+
+    public static TheoryData<string, int, string, string, string, string[]> Tabs => new()
+    {
+        { "FoodTab", 0, "Food", "Trade food for other resources", SceneArt.Food, [SceneArt.Gold, SceneArt.Wood, SceneArt.Stone] },
+        { "GoldTab", 0, "Gold", "Trade gold for other resources", SceneArt.Gold, [SceneArt.Food, SceneArt.Wood, SceneArt.Stone] },
+        { "WoodTab", 0, "Wood", "Trade wood for other resources", SceneArt.Wood, [SceneArt.Food, SceneArt.Gold, SceneArt.Stone] },
+        { "StoneTab", 0, "Stone", "Trade stone for other resources", SceneArt.Stone, [SceneArt.Food, SceneArt.Gold, SceneArt.Wood] },
+        { "FoodTab", 1, "Comida", "Troque comida por outros recursos", SceneArt.Food, [SceneArt.Gold, SceneArt.Wood, SceneArt.Stone] },
+        { "GoldTab", 1, "Ouro", "Troque ouro por outros recursos", SceneArt.Gold, [SceneArt.Food, SceneArt.Wood, SceneArt.Stone] },
+        { "WoodTab", 1, "Madeira", "Troque madeira por outros recursos", SceneArt.Wood, [SceneArt.Food, SceneArt.Gold, SceneArt.Stone] },
+        { "StoneTab", 1, "Pedra", "Troque pedra por outros recursos", SceneArt.Stone, [SceneArt.Food, SceneArt.Gold, SceneArt.Wood] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tabs))]
+    public void A_tab_press_chooses_its_resource_names_it_in_the_language_and_sets_the_offers_pictures(
+        string tab, int language, string name, string description, string given, string[] received)
+    {
+        Level(3);
+        g.S.languageSelected = language;
+        g.Open();
+        int index = Array.FindIndex(["FoodTab", "GoldTab", "WoodTab", "StoneTab"], t => t == tab);
+        int before = g.Plays("Button");
+        Assert.True(g.Tab(index).Press());
+        Assert.Equal(before + 1, g.Plays("Button"));
+
+        Assert.Equal(index + 1, g.Mf.main_res);
+        Assert.Equal([index == 0, index == 1, index == 2, index == 3], new[] { g.Mf.isFood, g.Mf.isGold, g.Mf.isWood, g.Mf.isStone });
+        for (int i = 0; i < 4; i++) Assert.Equal(i == index ? SceneArt.TabGold : SceneArt.TabSilver, g.Tab(i).Sprite);
+        Assert.Equal(name, g.HeaderText(4));
+        Assert.Equal(description, g.HeaderText(5));
+        Assert.Equal(language == 0 ? "Exchange\nRatio 8:1" : "Proporção\nde troca 8:1", g.HeaderText(6));
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(given, g.GivePicture(i));
+            Assert.Equal(received[i], g.ReceivePicture(i));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "No Exchange\n ratio available")]
+    [InlineData(1, "Nenhuma troca disponível")]
+    public void At_level_0_the_buttons_refuse_presses_and_the_ratio_line_says_no_exchange(int language, string text)
+    {
+        g.S.languageSelected = language;
+        g.Stock(5000, 0, 0, 0, 10000);
+        g.Open();
+        Assert.Equal(text, g.HeaderText(6));
+        // The tab press writes the ratio, the next frame writes the no-exchange text over it.
+        g.Tab(1).Press();
+        g.Frame();
+        Assert.Equal(text, g.HeaderText(6));
+        g.Move(0, 1000);
+        g.Frame();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.False(g.ExchangeButton(i).Interactable);
+            Assert.False(g.ExchangeButton(i).Press());
+        }
+        Assert.Equal(5000, g.S.totalFood);
+        Assert.Equal(0, g.S.totalGold + g.S.totalWood + g.S.totalStone);
+
+        Level(1);
+        g.Frame();
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(g.ExchangeButton(i).Interactable));
+    }
+
+    [Fact]
+    public void Giving_1000_food_at_ratio_10_takes_1000_food_and_brings_100_gold()
+    {
+        Level(1);
+        g.Stock(5000, 300, 0, 0, 10000);
+        g.Open();
+        g.Move(0, 1000);
+        g.Frame();
+        Assert.Equal("1K", g.Give(0));
+        Assert.Equal("100", g.Receive(0));
+        int before = g.Plays("Button");
+        Assert.True(g.ExchangeButton(0).Press());
+        Assert.Equal(4000, g.S.totalFood);
+        Assert.Equal(400, g.S.totalGold);
+        Assert.Equal(before + 1, g.Plays("Button"));
+        g.Frame();
+        Assert.Equal(4000, g.S.totalFood);
+        Assert.Equal(400, g.S.totalGold);
+    }
+
+    [Theory]
+    // food, gold, cap, ratio → bound of the food-for-gold slider
+    [InlineData(5000, 9800, 10000, 10, 2000)]   // free gold 200: ten times the room
+    [InlineData(5000, 9400, 10000, 10, 5000)]   // free gold 600: the whole food stock
+    [InlineData(5000, 10000, 10000, 10, 0)]     // gold at its cap
+    [InlineData(0, 0, 10000, 10, 0)]            // nothing to give
+    [InlineData(750, 0, 1000, 1, 750)]          // top level, 1:1
+    [InlineData(750, 900, 1000, 1, 100)]
+    public void The_slider_never_lets_a_trade_give_more_than_the_stock_or_receive_past_the_cap(
+        double food, double gold, double cap, double ratio, double bound)
+    {
+        g.S.marketUpgradeLevel = 1;
+        g.S.ratio = ratio;
+        g.Stock(food, gold, 0, 0, cap);
+        g.Open();
+        Assert.Equal((float)bound, g.Slider(0).Max);
+        Assert.Equal(0, g.Slider(0).Min);
+        g.Move(0, 1e9);
+        g.Frame();
+        Assert.Equal((float)bound, g.Mf.first_value);
+        g.ExchangeButton(0).Press();
+        g.Frame();
+        Assert.Equal(food - bound, g.S.totalFood, 6);
+        Assert.Equal(gold + bound / ratio, g.S.totalGold, 6);
+        Assert.True(g.S.totalGold <= cap);
+    }
+
+    [Fact]
+    public void The_slider_moves_continuously_and_the_amounts_show_in_the_short_form()
+    {
+        Level(3);
+        g.Stock(4.0e6, 0, 0, 0, 1.0e9);
+        g.Open();
+        g.Move(1, 1234.6);
+        g.Frame();
+        Assert.Equal(1234.6f, g.Mf.second_value);
+        Assert.Equal("1.235K", g.Give(1));
+        Assert.Equal("154.3", g.Receive(1));
+        g.Move(2, 3.5e6);
+        g.Frame();
+        Assert.Equal("3.5M", g.Give(2));
+        Assert.Equal("437.5K", g.Receive(2));
+        Assert.Equal("0", g.Give(0));
+    }
+
+    [Fact]
+    public void At_the_top_level_one_unit_given_yields_one_received()
+    {
+        g.S.towncenterUpgradeLevel = 20;
+        for (int i = 0; i < 10; i++)
+        {
+            g.S.minMarket = 0;
+            g.M.MarketUpgrade();
+        }
+        Assert.Equal(10, g.S.marketUpgradeLevel);
+        Assert.Equal(1, g.S.ratio);
+        g.Stock(0, 0, 0, 500, 10000);
+        g.Open();
+        g.Tab(3).Press();
+        g.Frame();
+        g.Move(0, 1);
+        g.Frame();
+        g.ExchangeButton(0).Press();
+        Assert.Equal(499, g.S.totalStone);
+        Assert.Equal(1, g.S.totalFood);
+        Assert.Equal("Exchange\nRatio 1:1", g.HeaderText(6));
+    }
+
+    [Fact]
+    public void After_an_upgrade_with_the_page_open_the_ratio_line_waits_for_a_tab_press_but_the_amounts_do_not()
+    {
+        Level(1);
+        g.S.towncenterUpgradeLevel = 20;
+        g.S.minMarket = 0;
+        g.Stock(1000, 0, 0, 0, 10000);
+        g.Open();
+        Assert.Equal("Exchange\nRatio 10:1", g.HeaderText(6));
+        g.Move(0, 900);
+        g.Frame();
+        Assert.Equal("90", g.Receive(0));
+
+        g.M.MarketUpgrade();
+        g.Frame();
+        Assert.Equal(9, g.S.ratio);
+        Assert.Equal("Exchange\nRatio 10:1", g.HeaderText(6));
+        Assert.Equal("100", g.Receive(0));
+        g.Tab(0).Press();
+        Assert.Equal("Exchange\nRatio 9:1", g.HeaderText(6));
+    }
+
+    [Fact]
+    public void Two_presses_of_the_full_amount_in_one_frame_give_the_stock_once()
+    {
+        Level(1);
+        g.Stock(1000, 0, 0, 0, 100000);
+        g.Open();
+        g.Move(0, 1000);
+        g.Move(1, 1000);
+        g.Frame();
+        g.ExchangeButton(0).Press();
+        g.ExchangeButton(0).Press();
+        g.ExchangeButton(1).Press();
+        Assert.Equal(0, g.S.totalFood);
+        Assert.Equal(100, g.S.totalGold);
+        Assert.Equal(0, g.S.totalWood);
+        g.Frame();
+        Assert.Equal(100, g.S.totalGold + g.S.totalWood);
+    }
+
+    [Fact]
+    public void A_stock_spent_since_the_frame_gives_only_what_is_left_and_a_filled_store_takes_only_its_room()
+    {
+        Level(1);
+        g.Stock(1000, 0, 0, 0, 1000);
+        g.Open();
+        g.Move(0, 1000);
+        g.Frame();
+        g.S.totalFood = 400;
+        g.ExchangeButton(0).Press();
+        Assert.Equal(0, g.S.totalFood);
+        Assert.Equal(40, g.S.totalGold);
+
+        // The bound of the last frame allowed 1000 food; the gold store has since filled but for 30.
+        g.S.totalFood = 1000;
+        g.S.totalGold = 0;
+        g.Frame();
+        g.S.totalGold = 970;
+        g.ExchangeButton(0).Press();
+        Assert.Equal(700, g.S.totalFood);
+        Assert.Equal(1000, g.S.totalGold);
+    }
+
+    [Fact]
+    public void Exchanges_before_any_tab_or_with_nothing_chosen_change_nothing_but_sound()
+    {
+        Level(1);
+        g.Stock(1000, 0, 0, 0, 1000);
+        int before = g.Plays("Button");
+        g.Session.Call(nameof(Manager.Exchange_first));
+        g.Session.Call(nameof(Manager.Exchange_third));
+        Assert.Equal(1000, g.S.totalFood);
+        Assert.Equal(0, g.S.totalGold + g.S.totalWood + g.S.totalStone);
+        Assert.Equal(before + 2, g.Plays("Button"));
+    }
+
+    [Fact]
+    public void A_store_above_its_cap_before_the_clamp_gives_the_slider_no_room_instead_of_a_negative_bound()
+    {
+        Level(1);
+        g.Stock(1000, 1000, 0, 0, 1000);
+        g.Open();
+        g.S.totalGold = 1200;
+        g.Mf.Update();
+        Assert.Equal(0, g.Slider(0).Max);
+        Assert.Equal(0, g.Slider(0).Value);
+    }
+}
