@@ -30,4 +30,14 @@ static class Sessions
         s.toolshopUpgradeLevel = 3; s.templeUpgradeLevel = 4; s.marketUpgradeLevel = 3; s.universityUpgradeLevel = 2;
         s.hasToolUpgrade = s.hasTempleUpgrade = s.hasMarketUpgrade = s.hasUniversityUpgrade = s.hasAdhouseUpgrade = true;
     }
+
+    /// <summary>The special-buildings page from the bar, then the market page, as a player opens them.</summary>
+    public static void OpenMarket(GameSession game)
+    {
+        var scene = game.Scene;
+        if (scene.Find("Toolsicon") is not ButtonElement icon || !icon.Press()) throw new InvalidOperationException("cannot open the special buildings");
+        scene.Find("Market")!.SetActive(true);
+        game.Frames(60);
+        if (!scene.Find("GameCont_Geral")!.ActiveInHierarchy) throw new InvalidOperationException("the market page is not on screen");
+    }
 }

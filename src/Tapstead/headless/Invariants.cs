@@ -1,3 +1,4 @@
+using Tapstead.Controller;
 using Tapstead.State;
 
 namespace Tapstead.Headless;
@@ -70,6 +71,27 @@ public sealed class Invariants
 
     static string? CheckTop(string name, int level, int top) =>
         level >= 0 && level <= top ? null : $"{name} {level} outside 0..{top}";
+
+    /// <summary>
+    /// A market trade, from the record before it to the record after: only the two stocks moved,
+    /// and what is held of them, each within 0 and its cap, is worth no more at the ratio (one unit
+    /// received for ratio units given) than before. Returns the broken rule, or null.
+    /// </summary>
+    public static string? CheckTrade(Stats before, Stats after, int given, int received)
+    {
+        foreach (int res in (ReadOnlySpan<int>)[Market_Front.FoodRes, Market_Front.GoldRes, Market_Front.WoodRes, Market_Front.StoneRes])
+            if (res != given && res != received && Market_Front.Stock(before, res) != Market_Front.Stock(after, res))
+                return $"a trade of resource {given} for {received} changed resource {res}";
+        double r = before.ratio;
+        double worthBefore = Held(before, given) + r * Held(before, received);
+        double worthAfter = Held(after, given) + r * Held(after, received);
+        // Dividing by the ratio and multiplying back may round up by a few units in the last place.
+        return worthAfter <= worthBefore + 1e-9 * Math.Abs(worthBefore)
+            ? null
+            : $"a trade of resource {given} for {received} raised the value held at ratio {r} from {worthBefore} to {worthAfter}";
+    }
+
+    static double Held(Stats s, int res) => Math.Clamp(Market_Front.Stock(s, res), 0, Market_Front.Cap(s, res));
 
     static string? CheckStock(string name, double stock, double cap) =>
         stock >= 0 && stock <= cap ? null : $"{name} stock {stock} outside 0..{cap}";
