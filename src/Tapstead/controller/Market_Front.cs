@@ -136,9 +136,9 @@ public sealed class Market_Front
         var s = ms.myStats;
         bool open = s.marketUpgradeLevel != 0;
         if (!open) Text(GameCont_Geral, 6).Value = s.languageSelected == 0 ? NoExchangeEn : NoExchangePt;
-        Button(GameCont_First).Interactable = open;
-        Button(GameCont_Second).Interactable = open;
-        Button(GameCont_Third).Interactable = open;
+        Accepts(GameCont_First, open);
+        Accepts(GameCont_Second, open);
+        Accepts(GameCont_Third, open);
 
         if (main_res == None) return;
         first_value = Offer(s, GameCont_First, Target(main_res, 0));
@@ -160,6 +160,13 @@ public sealed class Market_Front
         return value;
     }
 
+    /// <summary>The accept-presses switch, with the art the construction panels use to tell the player which it is.</summary>
+    static void Accepts(Element offer, bool accepts)
+    {
+        var button = (ButtonElement)offer.Child(4);
+        button.Interactable = accepts;
+        button.Sprite = accepts ? ConstructionPanel.OfferSprite : ConstructionPanel.RefuseSprite;
+    }
+
     static TextElement Text(Element parent, int child) => (TextElement)parent.Child(child);
-    static ButtonElement Button(Element offer) => (ButtonElement)offer.Child(4);
 }

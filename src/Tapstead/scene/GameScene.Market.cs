@@ -73,7 +73,9 @@ public sealed partial class GameScene
         MarketAmount(offer, "Give", 20);
         MarketAmount(offer, "Receive", 206);
         At(offer, Pic("Arrow", Art.IconExchange), 164, 54, 40, 40);
-        var button = At(offer, Btn("Exchange", Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), MarketWidth - 136, 48, 116, 52);
+        // Refuses presses until the page's first frame step has looked at the market's level.
+        var button = At(offer, Btn("Exchange", Art.ButtonDisabled, Art.Sliced[Art.ButtonDisabled]), MarketWidth - 136, 48, 116, 52);
+        button.Interactable = false;
         Fill(button, Fixed("Label", "market.exchange", 22, Palette.Parchment, bold: true), 6);
         Bind(button, operation);
         return offer;
