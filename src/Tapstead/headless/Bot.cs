@@ -9,9 +9,11 @@ public sealed record BotOptions(double Hours, double FrameSeconds = 1.0 / 60, in
 public sealed record BotReport(long Frames, double SimulatedSeconds, int Taps, int Purchases, int SaveChecks, string? Broken,
     Stats Final, int SpecialPurchases = 0)
 {
+    public int Trades { get; init; }
+
     public override string ToString() =>
         $"{SimulatedSeconds / 3600:0.##} h simulated in {Frames} frames: {Taps} taps, {Purchases} purchases " +
-        $"({SpecialPurchases} tools, blessings and research), {SaveChecks} save/load checks; " +
+        $"({SpecialPurchases} tools, blessings and research), {Trades} trades, {SaveChecks} save/load checks; " +
         $"town centre {Final.towncenterUpgradeLevel}, warehouse {Final.warehouseUpgradeLevel}, score {Final.totalPoints}; " +
         (Broken == null ? "no broken invariant" : "BROKEN: " + Broken);
 }
@@ -62,6 +64,7 @@ public sealed class Bot
     readonly ButtonElement[] entries;
     readonly Element[] pages;
     readonly ButtonElement openSpecials, openConstruction, back;
+    readonly BotMarket market;
 
     public Bot(GameSession session, BotOptions options)
     {
@@ -78,6 +81,7 @@ public sealed class Bot
         openSpecials = Button("Toolsicon");
         openConstruction = Button("Buildicon");
         back = Button("butao");
+        market = new BotMarket(session, CheapestShortfall);
     }
 
     ButtonElement Button(string path) => session.Scene.FindPath(path) as ButtonElement
@@ -122,8 +126,11 @@ public sealed class Bot
 
             if (stage == Stage.Construction)
             {
-                if (BuyCheapest(s)) purchases++;
-                if (elapsed >= nextVisit)
+                // A trade under way finishes first; a trade starts only when nothing could be bought.
+                if (market.Busy) broken = market.Step(s);
+                else if (BuyCheapest(s)) purchases++;
+                else broken = market.Step(s);
+                if (!market.Busy && elapsed >= nextVisit)
                 {
                     nextVisit = elapsed + VisitEverySeconds;
                     openSpecials.Press();
@@ -148,7 +155,7 @@ public sealed class Bot
                 progress(new BotReport(frames, elapsed, tapCount, purchases, saveChecks, null, scene.Manager.myStats, specialPurchases));
             }
         }
-        return new BotReport(frames, elapsed, tapCount, purchases, saveChecks, broken, scene.Manager.myStats, specialPurchases);
+        return new BotReport(frames, elapsed, tapCount, purchases, saveChecks, broken, scene.Manager.myStats, specialPurchases) { Trades = market.Trades };
     }
 
     /// <summary>One frame of a visit to the special pages; returns what it bought.</summary>
@@ -237,6 +244,33 @@ public sealed class Bot
             if (price < bestPrice) { bestPrice = price; best = i; }
         }
         return best >= 0 && buttons[best].Press();
+    }
+
+    /// <summary>
+    /// The cheapest purchase the construction page offers but the stocks do not cover, as the
+    /// resource (market numbering) it lacks most and by how much; null when there is none.
+    /// </summary>
+    (int Lacking, double Shortfall)? CheapestShortfall(Stats s)
+    {
+        (int, double)? best = null;
+        double bestPrice = double.MaxValue;
+        for (int i = 0; i < panels.Length; i++)
+        {
+            if (panels[i].Kind is not ConstructionEnum kind) continue;
+            var view = session.Scene.Manager.PanelView(buttons[i].Parent!.Parent!);
+            // Prices drawn, no town-centre lock, refused: only a shortfall stands in the way.
+            if (!buttons[i].ActiveInHierarchy || buttons[i].Interactable || !view.PriceRows[0].ActiveSelf || view.Lock.ActiveSelf) continue;
+            double food = s.CostResources(kind, out double gold, out double stone, out double wood);
+            double price = food + gold + stone + wood;
+            if (price >= bestPrice) continue;
+            bestPrice = price;
+            (int res, double gap) lack = (Controller.Market_Front.FoodRes, food - s.totalFood);
+            if (gold - s.totalGold > lack.gap) lack = (Controller.Market_Front.GoldRes, gold - s.totalGold);
+            if (wood - s.totalWood > lack.gap) lack = (Controller.Market_Front.WoodRes, wood - s.totalWood);
+            if (stone - s.totalStone > lack.gap) lack = (Controller.Market_Front.StoneRes, stone - s.totalStone);
+            best = lack.gap > 0 ? lack : null;
+        }
+        return best;
     }
 
     string? SaveRoundTrip()
