@@ -36,7 +36,8 @@ static class Sessions
     {
         var scene = game.Scene;
         if (scene.Find("Toolsicon") is not ButtonElement icon || !icon.Press()) throw new InvalidOperationException("cannot open the special buildings");
-        scene.Find("Market")!.SetActive(true);
+        game.Frame();
+        if (scene.FindPath("GameCont_Build_Market/1") is not ButtonElement entry || !entry.Press()) throw new InvalidOperationException("cannot open the market");
         game.Frames(60);
         if (!scene.Find("GameCont_Geral")!.ActiveInHierarchy) throw new InvalidOperationException("the market page is not on screen");
     }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Tapstead.Headless;
 using Tapstead.Controller;
 using SceneArt = Tapstead.Scene.Art;
 
@@ -280,5 +282,56 @@ public sealed class MarketTests : IDisposable
         g.Mf.Update();
         Assert.Equal(0, g.Slider(0).Max);
         Assert.Equal(0, g.Slider(0).Value);
+    }
+}
+
+public sealed class MarketScriptTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "tapstead-market-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void The_example_script_opens_the_market_slides_and_trades_and_the_dumps_show_it()
+    {
+        string script = File.ReadAllText(Path.Combine(Tapstead.Tests.Art.RepoPaths.Root, "examples", "market-trade.txt"));
+        string state = Path.Combine(dir, "state.json"), ui = Path.Combine(dir, "ui.json");
+        Directory.CreateDirectory(dir);
+        var err = new StringWriter();
+        int code = HeadlessCommand.Run(["--seed", "2", "--script", "-", "--dump-state", state, "--dump-ui", ui],
+            new StringReader(script), new StringWriter(), err);
+        Assert.True(code == 0, err.ToString());
+        using var s = JsonDocument.Parse(File.ReadAllText(state));
+        Assert.Equal(4000, s.RootElement.GetProperty("totalFood").GetDouble());
+        Assert.Equal(400, s.RootElement.GetProperty("totalGold").GetDouble());
+        using var u = JsonDocument.Parse(File.ReadAllText(ui));
+        var texts = u.RootElement.EnumerateArray()
+            .Where(e => e.TryGetProperty("text", out _))
+            .ToDictionary(e => e.GetProperty("path").GetString()!, e => e.GetProperty("text").GetString());
+        Assert.Equal("1K", texts["GameCont_First/1/0"]);
+        Assert.Equal("100", texts["GameCont_First/2/0"]);
+        Assert.Equal("Exchange\nRatio 10:1", texts["GameCont_Geral/6"]);
+    }
+}
+
+public sealed class MarketBotTests
+{
+    [Fact]
+    public void The_bot_trades_a_full_store_for_what_its_cheapest_purchase_lacks_and_breaks_no_invariant()
+    {
+        using var g = new TestGame(seed: 3);
+        var s = g.Stats;
+        // Wood pours in, gold barely trickles: wood fills while every price waits for gold.
+        s.towncenterUpgradeLevel = 6;
+        s.hasMarketUpgrade = true;
+        s.marketUpgradeLevel = 1;
+        s.ratio = 10;
+        s.maxFood = s.maxGold = s.maxWood = s.maxStone = 20000;
+        s.autoWoodSec = 400;
+        s.autoFoodSec = 100;
+        s.autoStoneSec = 100;
+        var report = new Bot(g.Session, new BotOptions(Hours: 0.25, Seed: 3, TapsPerSecond: 0.2)).Run();
+        Assert.Null(report.Broken);
+        Assert.True(report.Trades > 0, report.ToString());
+        Assert.True(report.Purchases > 0, report.ToString());
     }
 }
