@@ -6,7 +6,7 @@ namespace Tapstead.Scene;
 // The settings pop-up, opened from the gear on the village page, and the guarded reset.
 public sealed partial class GameScene
 {
-    const float SettingsFrameHeight = 680, SettingsSavesTop = 534;
+    const float SettingsFrameHeight = 680, SettingsSavesTop = 456;
 
     partial void BuildSettingsPopup(Element overlay)
     {
@@ -25,7 +25,7 @@ public sealed partial class GameScene
         BuildSettingsBellAndSite(frame);
 
         var confirm = BuildResetConfirm(overlay);
-        var reset = Register(At(frame, Btn("ResetButton", Art.ButtonRed), 100, 450, 260, 68));
+        var reset = Register(At(frame, Btn("ResetButton", Art.ButtonRed), 100, 584, 260, 68));
         Fill(reset, Fixed("Label", "reset.button", 24, Palette.Parchment, bold: true), 8);
         // Only the confirmation runs the reset; this press just asks.
         reset.AddListener(() => confirm.SetActive(true));
