@@ -19,7 +19,7 @@ public sealed class SceneRenderer : IDisposable
     public const float HoverScale = 1.04f, PressedScale = 0.95f, PressedShade = 0.85f, DisabledShade = 0.6f;
     /// <summary>Texts lighter than this get a soft drop shadow, so parchment reads on wood.</summary>
     const float ShadowLuminance = 0.55f;
-    const float ShadowOffset = 1.5f, ShadowAlpha = 0.45f, OutlineAlpha = 0.9f;
+    const float ShadowOffset = 1.5f, ShadowAlpha = 0.45f, OutlineAlpha = 0.9f, LetterboxShade = 0.55f;
 
     readonly GameFonts fonts;
     readonly SpriteCache sprites;
@@ -50,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
             layouts.Clear();
         }
         sink = target;
+        if (view.OffsetX > 0 || view.OffsetY > 0) DrawLetterbox(root, view);
         sink.PushClip(new Rectangle(view.OffsetX, view.OffsetY, view.PixelWidth, view.PixelHeight));
         if (root.ActiveSelf)
         {
@@ -60,6 +61,26 @@ public sealed class SceneRenderer : IDisposable
         sink = null!;
         sprites.EndFrame();
         if (++frame % 300 == 0) DropStaleLayouts();
+    }
+
+    /// <summary>
+    /// The backdrop stretched to cover the whole window behind the canvas, dimmed so the game stands
+    /// out: the sides of a wide window show the landscape instead of flat bars. Reuses the canvas's
+    /// own rasterisation of the art, so it costs one draw and no texture.
+    /// </summary>
+    void DrawLetterbox(Element root, in CanvasView view)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            if (root.Child(i) is not ImageElement { CoversWindow: true, Sprite: { } sprite } img || !img.ActiveSelf) continue;
+            var tex = sprites.Get(sprite, view.PixelWidth, view.PixelHeight);
+            if (tex == null) return;
+            int ww = view.PixelWidth + 2 * view.OffsetX, wh = view.PixelHeight + 2 * view.OffsetY;
+            float k = MathF.Max((float)ww / tex.Width, (float)wh / tex.Height);
+            int w = (int)MathF.Ceiling(tex.Width * k), h = (int)MathF.Ceiling(tex.Height * k);
+            sink.Image(tex, new RectF((ww - w) / 2, (wh - h) / 2, w, h), tex.Bounds, new Color(LetterboxShade, LetterboxShade, LetterboxShade));
+            return;
+        }
     }
 
     void Visit(Element e, in RectF rect, Xform x, float parentAlpha, float parentShade)

@@ -29,6 +29,8 @@ public class Element
     public string? Style;
     /// <summary>False: neither it nor anything under it stops the pointer, so taps reach what lies beneath (floating feedback).</summary>
     public bool BlocksPointer = true;
+    /// <summary>Also drawn, dimmed, across the letterbox of a window wider or taller than the canvas.</summary>
+    public bool CoversWindow;
     /// <summary>Nothing under it is drawn or touched outside its rectangle (scroll areas always clip).</summary>
     public bool ClipsChildren;
     /// <summary>Bumped on any change the renderer may cache against.</summary>

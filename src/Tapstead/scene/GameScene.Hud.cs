@@ -15,7 +15,7 @@ public sealed partial class GameScene
 
     void BuildBackground()
     {
-        Fill(Root, Pic("Background", "bg_village"));
+        Fill(Root, Pic("Background", "bg_village")).CoversWindow = true;
     }
 
     void BuildHud()
