@@ -7,7 +7,7 @@ namespace Tapstead.Scene;
 //   VillageHelp/<n>  the eleven overlays, in the order of the table below; each one:
 //                    0 Card: 0 Icon, 1 Title, 2 Body, 3 "tap anywhere" line
 // A help button ("Help") sits on the village page, on every construction panel (cover and body)
-// and on each special building's page. An overlay stops no press outside its card, so the press
+// and in the special-buildings title bar while that building's page is open. An overlay stops no press outside its card, so the press
 // that closes it can reach another help button.
 public sealed partial class GameScene
 {
@@ -74,19 +74,21 @@ public sealed partial class GameScene
                 else if (host.StartsWith("GameCont_", StringComparison.Ordinal))
                 {
                     // Beside the picture, on the locked cover as on the body: what unlocks it is part of the help.
-                    Bind(At(e.Child(0), HelpButton(), 100, 10, 38, 38), op);
-                    Bind(At(e.Child(1), HelpButton(), 96, 6, 38, 38), op);
+                    Bind(At(e.Child(0), HelpButton(), 100, 6, 36, 36), op);
+                    Bind(At(e.Child(1), HelpButton(), 86, 4, 36, 36), op);
                 }
-                else
+                else if (Find(BuildingPageName) is { } specials)
                 {
-                    var b = e.Add(HelpButton());
-                    b.Anchor = b.Pivot = V(1, 0);
-                    b.Position = V(-14, 14);
-                    b.Size = V(44, 44);
+                    // A special building's page: in the title bar's free corner, shown with the page.
+                    var b = At(specials, HelpButton(), CanvasWidth - 24 - 54, 22, 52, 52);
                     Bind(b, op);
+                    b.SetActive(false);
+                    pageHelp.Add((e, b));
                 }
             }
     }
+
+    readonly List<(Element Page, Element Button)> pageHelp = new();
 
     static ButtonElement HelpButton() => Btn("Help", Art.IconHelp, slice: 0);
 
@@ -104,6 +106,10 @@ public sealed partial class GameScene
         rt.Operation(nameof(h.TempleHelp), h.TempleHelp);
         rt.Operation(nameof(h.MarketHelp), h.MarketHelp);
         rt.Operation(nameof(h.UniHelp), h.UniHelp);
-        rt.OnFrame(VillageHelpName, _ => h.Update());
+        rt.OnFrame(VillageHelpName, _ =>
+        {
+            h.Update();
+            foreach (var (page, button) in pageHelp) button.SetActive(page.ActiveSelf);
+        });
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class GameScene
 {
     public const string TutorialName = "Tutorial";
     public const string Tutorial2Name = "Tutorial2";
-    const float CardWidth = 500, CardHeight = 300;
+    const float CardWidth = 500, CardHeight = 256;
 
     public tutorial Tutorial { get; private set; } = null!;
     public Tutorial2 Tutorial2 { get; private set; } = null!;
@@ -40,7 +40,7 @@ public sealed partial class GameScene
         var parte1 = Card(root, "parte1", "tour1", Tour1Steps);
         var parte2 = Card(root, "parte2", "tour1", Tour1Steps2);
         parte2.SetActive(false);
-        var marker = root.Add(new Element("Marker") { BlocksPointer = false });
+        var marker = root.Add(new Element("Marker") { BlocksPointer = false, Stretch = true });
         Arrows(marker, "LookHere");
         Arrows(marker, "PressNext").SetActive(false);
         marker.SetActive(false);
@@ -77,7 +77,7 @@ public sealed partial class GameScene
                 },
                 LastStep = tutorial.LastStep,
             },
-            () => Tutorial.tutoStep, CanvasRect);
+            () => Tutorial.tutoStep, CanvasRect) { Farewell = (lastSteps[^1].Body, lastSteps[^1].Final) };
     }
 
     void BuildSecondTour(Element overlay)
@@ -132,7 +132,7 @@ public sealed partial class GameScene
                 },
                 LastStep = Presentation.Tours.Tutorial2.LastStep,
             },
-            () => Tutorial2.tutoStep, CanvasRect);
+            () => Tutorial2.tutoStep, CanvasRect) { Farewell = (lastSteps[^1].Body, lastSteps[^1].Final) };
     }
 
     static Spotlight[] Backdrops(Element fundo, int count)
@@ -147,19 +147,31 @@ public sealed partial class GameScene
         return list;
     }
 
+    readonly List<(Element Step, Element Body, Element Final)> lastSteps = new();
+
     /// <summary>A card (child 0) and one step element per key after it, the first shown.</summary>
-    static Element Card(Element root, string name, string prefix, string[] steps)
+    Element Card(Element root, string name, string prefix, string[] steps)
     {
         var group = root.Add(new Element(name) { Size = V(CardWidth, CardHeight), Anchor = V(0, 0), Pivot = V(0, 0) });
         Fill(group, Pic("Card", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]));
         for (int i = 0; i < steps.Length; i++)
         {
             var step = Fill(group, new Element(steps[i]) { BlocksPointer = false });
-            At(step, Fixed("Title", $"{prefix}.{steps[i]}.title", 28, Palette.WoodMid, TextAlign.Left, bold: true), 28, 22, CardWidth - 56, 38);
-            var body = At(step, Fixed("Body", $"{prefix}.{steps[i]}.body", 23, Palette.Ink, TextAlign.Left), 28, 64, CardWidth - 56, CardHeight - 64 - 92);
+            At(step, Fixed("Title", $"{prefix}.{steps[i]}.title", 27, Palette.WoodMid, TextAlign.Left, bold: true), 28, 20, CardWidth - 56, 36);
+            var body = At(step, Fixed("Body", $"{prefix}.{steps[i]}.body", 22, Palette.Ink, TextAlign.Left), 28, 58, CardWidth - 56, CardHeight - 58 - 84);
             body.Wrap = true;
-            body.MinSize = 15;
+            body.MinSize = 14;
             body.VAlign = TextVAlign.Top;
+            if (i == steps.Length - 1)
+            {
+                // The last step lasts two presses; the second time round it says goodbye.
+                var final = At(step, Fixed("Final", $"{prefix}.{steps[i]}.final", 22, Palette.Ink, TextAlign.Left), 28, 58, CardWidth - 56, CardHeight - 58 - 84);
+                final.Wrap = true;
+                final.MinSize = 14;
+                final.VAlign = TextVAlign.Top;
+                final.SetActive(false);
+                lastSteps.Add((step, body, final));
+            }
             step.SetActive(i == 0);
         }
         return group;
@@ -168,7 +180,8 @@ public sealed partial class GameScene
     /// <summary>Arrows pointing down, up and right; the view shows one.</summary>
     static Element Arrows(Element parent, string name)
     {
-        var marker = parent.Add(new Element(name) { BlocksPointer = false });
+        // Canvas-sized, so the view places each arrow in canvas units.
+        var marker = parent.Add(new Element(name) { BlocksPointer = false, Stretch = true });
         foreach (var sprite in (string[])[Art.ArrowDown, Art.ArrowUp, Art.ArrowRight])
         {
             var arrow = marker.Add(Pic(sprite, sprite));

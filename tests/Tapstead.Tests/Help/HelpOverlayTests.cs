@@ -54,23 +54,40 @@ public sealed class HelpOverlayTests
         using var g = Village();
         var buttons = g.Scene.Named.Values.SelectMany(e => e.Descendants().Prepend(e)).OfType<ButtonElement>()
             .Where(b => b.Name == "Help").Distinct().ToList();
-        Assert.True(buttons.Count >= 1 + 2 * 11, $"{buttons.Count} help buttons");
+        var specials = new List<string>();
         foreach (var b in buttons)
         {
             var owner = b.Parent!.Name is "Cover" or "Body" ? b.Parent.Parent! : b.Parent!;
-            string expected = owner.Name switch
-            {
-                GameScene.VillagePageName or "GameCont_Towncenter" => "village",
-                "GameCont_Lumbermill" => "lumber",
-                "GameCont_Quarry" => "quary",
-                "GameCont_Adhouse" or "Adhouse" => "adhouse",
-                var n => n.Replace("GameCont_", "").ToLowerInvariant(),
-            };
             foreach (var h in b.OnClick) h();
             g.Frame();
-            Assert.Equal(expected, Open(g));
+            if (owner.Name == GameScene.BuildingPageName) specials.Add(Open(g));
+            else
+                Assert.Equal(owner.Name switch
+                {
+                    GameScene.VillagePageName or "GameCont_Towncenter" => "village",
+                    "GameCont_Lumbermill" => "lumber",
+                    "GameCont_Quarry" => "quary",
+                    var n => n.Replace("GameCont_", "").ToLowerInvariant(),
+                }, Open(g));
             g.Scene.VillageHelp.CloseAll();
         }
+        Assert.Equal(1 + 2 * 11, buttons.Count - specials.Count);
+        Assert.Equal(["adhouse", "market", "temple", "toolshop", "university"], specials.Order());
+    }
+
+    [Theory]
+    [InlineData("Toolshop_down", "toolshop")]
+    [InlineData("Market_down", "market")]
+    [InlineData("Adhouse_down", "adhouse")]
+    public void A_special_building_s_page_shows_its_own_help_button(string open, string overlay)
+    {
+        using var g = Village();
+        g.Run("press Toolsicon", "call " + open, "frames 60");
+        var shown = g.Scene.Find(GameScene.BuildingPageName)!.Children.Where(c => c.Name == "Help" && c.ActiveSelf).ToList();
+        var help = Assert.Single(shown);
+        Assert.True(((ButtonElement)help).Press());
+        g.Frame();
+        Assert.Equal(overlay, Open(g));
     }
 
     [Fact]

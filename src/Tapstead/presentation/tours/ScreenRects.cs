@@ -5,11 +5,35 @@ namespace Tapstead.Presentation.Tours;
 /// <summary>Where an element shows on the canvas, for pointing at it: scrolled lists move their content, and clip it.</summary>
 public static class ScreenRects
 {
-    /// <summary>The part of the element that is on screen: moved by every enclosing list's offset and cut to its view.</summary>
+    /// <summary>
+    /// The part of the element that is on screen, with whatever of its own sticks out of it (a
+    /// raised icon over its bar): moved by every enclosing list's offset and cut to its view.
+    /// </summary>
     public static RectF Visible(Element e, in RectF canvas)
     {
         Resolve(e, canvas, out var rect, out var clip);
-        return Intersect(rect, clip);
+        var all = rect;
+        if (e is not ScrollAreaElement) Extend(e, rect, ref all);
+        return Intersect(all, clip);
+    }
+
+    static void Extend(Element e, in RectF rect, ref RectF all)
+    {
+        for (int i = 0; i < e.ChildCount; i++)
+        {
+            var c = e.Child(i);
+            if (!c.ActiveSelf) continue;
+            var r = c.LocalRect(rect);
+            if (!IsEmpty(r)) all = Union(all, r);
+            if (c is not ScrollAreaElement) Extend(c, r, ref all);
+        }
+    }
+
+    public static RectF Union(in RectF a, in RectF b)
+    {
+        if (IsEmpty(a)) return b;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.Right, b.Right) - x0, MathF.Max(a.Bottom, b.Bottom) - y0);
     }
 
     static void Resolve(Element e, in RectF canvas, out RectF rect, out RectF clip)

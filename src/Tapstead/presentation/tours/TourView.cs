@@ -42,6 +42,9 @@ public sealed class TourView
     readonly Func<int> step;
     readonly RectF canvas;
 
+    /// <summary>The last step's text, and what it says instead once the player is on the step after it.</summary>
+    public (Element Body, Element Final)? Farewell { get; init; }
+
     readonly RectF[] keep = new RectF[Spotlight.MaxHoles + 4];
     readonly RectF[] holes = new RectF[Spotlight.MaxHoles];
     float time;
@@ -91,13 +94,11 @@ public sealed class TourView
         var clear = keep.AsSpan(0, k);
         if (card != null)
         {
-            var band = LargestGap(clear, canvas);
-            float y = band.Y + MathF.Max(0, (band.H - card.Size.Y) / 2);
-            y = Math.Clamp(y, canvas.Y, canvas.Bottom - card.Size.Y);
+            float y = PlaceCard(clear, card.Size.Y);
             card.Anchor = card.Pivot = Vector2.Zero;
             card.Position = new(MathF.Round((canvas.W - card.Size.X) / 2), MathF.Round(y));
             caption?.SetActive(false);
-            SetRect(controls, new RectF(card.Position.X + 16, y + card.Size.Y - ControlsHeight - 14, card.Size.X - 32, ControlsHeight));
+            SetRect(controls, new RectF(card.Position.X + 16, card.Position.Y + card.Size.Y - ControlsHeight - 14, card.Size.X - 32, ControlsHeight));
         }
         else
         {
@@ -112,6 +113,11 @@ public sealed class TourView
         bool last = s >= plan.LastStep;
         nextLabel.SetActive(!last);
         doneLabel.SetActive(last);
+        if (Farewell is var (body, final))
+        {
+            body.SetActive(!last);
+            final.SetActive(last);
+        }
 
         for (int m = 0; m < markers.Length; m++)
         {
@@ -156,26 +162,63 @@ public sealed class TourView
         return shown;
     }
 
+    /// <summary>
+    /// Where a card of this height covers the least of what must stay clear: in a free band when
+    /// one is tall enough, else centred on the band where it overlaps least.
+    /// </summary>
+    float PlaceCard(ReadOnlySpan<RectF> clear, float height)
+    {
+        float bestY = canvas.Y, bestCover = float.MaxValue;
+        float y = canvas.Y;
+        while (NextBand(clear, canvas.Bottom, ref y, out float stop))
+        {
+            float at = Math.Clamp(y + (stop - y - height) / 2, canvas.Y, canvas.Bottom - height);
+            float cover = Covered(clear, at, height);
+            if (cover < bestCover) { bestCover = cover; bestY = at; }
+            y = stop;
+        }
+        return bestY;
+    }
+
+    static float Covered(ReadOnlySpan<RectF> clear, float y, float height)
+    {
+        float sum = 0;
+        foreach (var r in clear)
+            sum += MathF.Max(0, MathF.Min(r.Bottom, y + height) - MathF.Max(r.Y, y)) * r.W;
+        return sum;
+    }
+
     /// <summary>The tallest horizontal band of the canvas that none of the rectangles reaches into.</summary>
     public static RectF LargestGap(ReadOnlySpan<RectF> clear, in RectF canvas)
     {
         float bestY = canvas.Y, bestH = -1;
         float y = canvas.Y;
-        while (y < canvas.Bottom)
+        while (NextBand(clear, canvas.Bottom, ref y, out float stop))
         {
-            // The first rectangle that starts at or below y, or covers y.
-            float stop = canvas.Bottom, resume = y;
+            if (stop - y > bestH) { bestH = stop - y; bestY = y; }
+            y = stop;
+        }
+        return bestH < 0 ? canvas : new RectF(canvas.X, bestY, canvas.W, bestH);
+    }
+
+    /// <summary>Moves y to the top of the next free band and gives its bottom; false when none is left.</summary>
+    static bool NextBand(ReadOnlySpan<RectF> clear, float bottom, ref float y, out float stop)
+    {
+        while (y < bottom)
+        {
+            stop = bottom;
+            float resume = y;
             foreach (var r in clear)
             {
                 if (ScreenRects.IsEmpty(r)) continue;
                 if (r.Y <= y && r.Bottom > y) resume = MathF.Max(resume, r.Bottom);
                 else if (r.Y > y) stop = MathF.Min(stop, r.Y);
             }
-            if (resume > y) { y = resume; continue; }
-            if (stop - y > bestH) { bestH = stop - y; bestY = y; }
-            y = stop;
+            if (resume <= y) return true;
+            y = resume;
         }
-        return bestH < 0 ? canvas : new RectF(canvas.X, bestY, canvas.W, bestH);
+        stop = y;
+        return false;
     }
 
     static void SetRect(Element e, in RectF r)
