@@ -38,7 +38,7 @@ public sealed partial class GameScene
         var fundo = Fill(root, new Element("fundo"));
         var backdrops = Backdrops(fundo, 6);
         var parte1 = Card(root, "parte1", "tour1", Tour1Steps);
-        var parte2 = Card(root, "parte2", "tour1", Tour1Steps2);
+        var parte2 = Card(root, "parte2", "tour1", Tour1Steps2, farewell: true);
         parte2.SetActive(false);
         var marker = root.Add(new Element("Marker") { BlocksPointer = false, Stretch = true });
         Arrows(marker, "LookHere");
@@ -88,7 +88,7 @@ public sealed partial class GameScene
         m.Tutorial2 = root;
         var fundo = Fill(root, new Element("fundo"));
         var backdrops = Backdrops(fundo, 3);
-        var parte1 = Card(root, "parte1", "tour2", Tour2Steps);
+        var parte1 = Card(root, "parte1", "tour2", Tour2Steps, farewell: true);
         var marker = Arrows(root, "Marker");
         marker.SetActive(false);
         var controls = Controls(root, Tutorial2Name, null);
@@ -150,7 +150,7 @@ public sealed partial class GameScene
     readonly List<(Element Step, Element Body, Element Final)> lastSteps = new();
 
     /// <summary>A card (child 0) and one step element per key after it, the first shown.</summary>
-    Element Card(Element root, string name, string prefix, string[] steps)
+    Element Card(Element root, string name, string prefix, string[] steps, bool farewell = false)
     {
         var group = root.Add(new Element(name) { Size = V(CardWidth, CardHeight), Anchor = V(0, 0), Pivot = V(0, 0) });
         Fill(group, Pic("Card", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]));
@@ -162,7 +162,7 @@ public sealed partial class GameScene
             body.Wrap = true;
             body.MinSize = 14;
             body.VAlign = TextVAlign.Top;
-            if (i == steps.Length - 1)
+            if (farewell && i == steps.Length - 1)
             {
                 // The last step lasts two presses; the second time round it says goodbye.
                 var final = At(step, Fixed("Final", $"{prefix}.{steps[i]}.final", 22, Palette.Ink, TextAlign.Left), 28, 58, CardWidth - 56, CardHeight - 58 - 84);
