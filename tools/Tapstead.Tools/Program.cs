@@ -105,7 +105,7 @@ public static class Program
     static int Allocations(Dictionary<string, string> o)
     {
         int frames = (int)(Num(o, "minutes", 2) * 60 * 60);
-        foreach (var (page, icon) in new[] { ("village", "Homeicon"), ("construction", "Buildicon"), ("statistics", "Statsicon") })
+        foreach (var (page, icon) in new[] { ("village", "Homeicon"), ("construction", "Buildicon"), ("statistics", "Statsicon"), ("market", "Toolsicon") })
         {
             var session = NewSession(1);
             var s = session.Scene.Manager.myStats;
@@ -114,7 +114,14 @@ public static class Program
             s.autoWoodSec = 120.5; s.autoFoodSec = 98.25; s.autoStoneSec = 75.1; s.autoGoldSec = 60.3;
             s.maxWood = s.maxFood = s.maxStone = s.maxGold = 5.0e9;
             s.totalWood = s.totalFood = s.totalStone = s.totalGold = 5.0e9;
+            s.hasMarketUpgrade = true; s.marketUpgradeLevel = 3; s.ratio = 8;
             if (session.Scene.Find(icon) is not ButtonElement b || !b.Press()) throw new InvalidOperationException($"cannot open {page}");
+            if (page == "market")
+            {
+                // The sheet unlocks its entries in the page's first frame.
+                session.Frame();
+                if (session.Scene.FindPath("GameCont_Build_Market/1") is not ButtonElement entry || !entry.Press()) throw new InvalidOperationException("cannot open the market");
+            }
             // Start-up fades, bounces and the first draw of every text are done by then.
             session.Frames(600);
             int allocating = 0;
