@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The figures of docs/PERFORMANCE.md that need a real window or a long run: start-up to the first
 # frame, CPU while unfocused, working set after simulated play. Builds Release first; the games run
-# from the built DLLs under a virtual display. Exit 1 when any figure misses its target.
+# from the built DLLs under a virtual display. A figure that misses its target is reported as MISSES
+# and listed at the end; the exit code is 1 only when a measure could not be taken.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -25,11 +26,21 @@ tool=$(ls tools/Tapstead.Tools/bin/Release/net10.0/*/Tapstead.Tools.dll | head -
 echo "machine: $(nproc) cores, $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2 | xargs), .NET SDK $(dotnet --version) (runtime $(dotnet --list-runtimes | awk '/Microsoft.NETCore.App/ {v=$2} END {print v}')), load average $(cut -d' ' -f1-3 /proc/loadavg)"
 display=(xvfb-run -a -s "-screen 0 1280x1024x24")
 status=0
+report="$(mktemp)"
+trap 'rm -f "$report"' EXIT
 echo "== start-up to the first frame"
-"${display[@]}" dotnet "$tool" firstframe || status=1
+"${display[@]}" dotnet "$tool" firstframe | tee -a "$report" || status=1
 echo "== CPU while unfocused"
-"${display[@]}" dotnet "$tool" unfocused || status=1
+"${display[@]}" dotnet "$tool" unfocused | tee -a "$report" || status=1
 echo "== working set after 10 simulated minutes"
-dotnet "$tool" workingset --minutes 10 || status=1
+dotnet "$tool" workingset --minutes 10 | tee -a "$report" || status=1
 echo "load average at the end $(cut -d' ' -f1-3 /proc/loadavg)"
+echo "=="
+if grep -q "MISSES" "$report"; then
+  echo "targets missed on this machine:"
+  grep "MISSES" "$report" | sed 's/^/  /'
+else
+  echo "every target met"
+fi
+[ "$status" -eq 0 ] || echo "some measures could not be taken (see above)" >&2
 exit $status

@@ -13,9 +13,11 @@ public static class Program
                Tapstead.Tools allocations [--minutes M]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
+               Tapstead.Tools icons --svg FILE --out DIR [--name NAME]
         firstframe and unfocused need an X display (xvfb-run); unfocused also xmessage and xdotool.
         DLL defaults: the game, the empty console and the empty window built in this tool's configuration.
-        Exit 1 when a target is missed or a measure cannot be taken.
+        A missed target is reported; exit 1 only when a measure cannot be taken.
+        icons writes the SVG as PNGs at the desktop's icon sizes, in the hicolor theme's layout.
         """;
 
     public static int Main(string[] args)
@@ -32,6 +34,8 @@ public static class Program
                 (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
             "unfocused" => Measure(() => WindowMeasures.Unfocused(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Num(opts, "seconds", 10), Num(opts, "focused-first", 10))),
+            "icons" => opts.TryGetValue("svg", out var svg) && opts.TryGetValue("out", out var dir)
+                ? Icons.Write(svg, dir, opts.GetValueOrDefault("name", "tapstead")) : Fail(),
             _ => Fail(),
         };
     }

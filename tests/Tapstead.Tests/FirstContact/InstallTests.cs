@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Text;
+using Tapstead.Tests.Art;
+
+namespace Tapstead.Tests.FirstContact;
+
+/// <summary>
+/// The install scripts on a release folder laid out as tools/package.sh lays it, holding this build
+/// of the game: the menu entry's command line starts the game, and uninstalling keeps the village.
+/// </summary>
+public sealed class InstallTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    readonly Scratch scratch = new();
+
+    public void Dispose() => scratch.Dispose();
+
+    /// <summary>The game's own build folder, beside this test's: src/Tapstead.Desktop/bin/CONFIG/TFM/RID/.</summary>
+    static string GameBuild()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        string rid = here.Name, tfm = here.Parent!.Name, config = here.Parent.Parent!.Name;
+        string dir = Path.Combine(RepoPaths.Root, "src", "Tapstead.Desktop", "bin", config, tfm, rid);
+        Assert.True(File.Exists(Path.Combine(dir, "Tapstead.Desktop")), $"no game build in {dir}");
+        return dir;
+    }
+
+    /// <summary>A tree copy; File.Copy keeps each file's mode, so the scripts and the launcher stay executable.</summary>
+    static void Copy(string from, string to)
+    {
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
+    string ReleaseFolder()
+    {
+        string rel = scratch["release"], tools = Path.Combine(RepoPaths.Root, "tools");
+        Copy(GameBuild(), Path.Combine(rel, "lib", "tapstead"));
+        Directory.CreateDirectory(Path.Combine(rel, "bin"));
+        Directory.CreateDirectory(Path.Combine(rel, "share", "applications"));
+        File.Copy(Path.Combine(tools, "release", "tapstead"), Path.Combine(rel, "bin", "tapstead"));
+        File.Copy(Path.Combine(tools, "release", "tapstead.desktop"), Path.Combine(rel, "share", "applications", "tapstead.desktop"));
+        File.Copy(Path.Combine(tools, "install.sh"), Path.Combine(rel, "install.sh"));
+        File.Copy(Path.Combine(tools, "uninstall.sh"), Path.Combine(rel, "uninstall.sh"));
+        foreach (var size in new[] { "16x16", "512x512" })
+        {
+            string icons = Path.Combine(rel, "share", "icons", "hicolor", size, "apps");
+            Directory.CreateDirectory(icons);
+            File.WriteAllText(Path.Combine(icons, "tapstead.png"), "png");
+        }
+        return rel;
+    }
+
+    static (int Code, string Out) Run(string file, IEnumerable<string> args, string home, IReadOnlyDictionary<string, string?>? env = null)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["HOME"] = home;
+        psi.Environment.Remove("XDG_DATA_HOME");
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), $"{file} did not finish");
+        return (p.ExitCode, output + err.Result);
+    }
+
+    /// <summary>The Exec key's command line as a desktop launches it, per the desktop-entry specification.</summary>
+    static List<string> ExecArguments(string desktopFile)
+    {
+        string raw = File.ReadLines(desktopFile).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))[5..];
+        // First the string type's escapes...
+        var value = new StringBuilder();
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (raw[i] != '\\' || i + 1 == raw.Length) { value.Append(raw[i]); continue; }
+            char c = raw[++i];
+            value.Append(c switch { 's' => ' ', 'n' => '\n', 't' => '\t', 'r' => '\r', _ => c });
+        }
+        // ...then the quoting rule, then the field codes in each argument, as desktops expand them.
+        var args = new List<string>();
+        var arg = new StringBuilder();
+        bool quoted = false, any = false;
+        string v = value.ToString();
+        for (int i = 0; i < v.Length; i++)
+        {
+            char c = v[i];
+            if (quoted)
+            {
+                if (c == '"') quoted = false;
+                else if (c == '\\' && i + 1 < v.Length && "\"`$\\".Contains(v[i + 1])) arg.Append(v[++i]);
+                else arg.Append(c);
+            }
+            else if (c == '"') { quoted = true; any = true; }
+            else if (c == ' ') { if (any || arg.Length > 0) args.Add(arg.ToString()); arg.Clear(); any = false; }
+            else arg.Append(c);
+        }
+        Assert.False(quoted, "unbalanced quote in Exec");
+        if (any || arg.Length > 0) args.Add(arg.ToString());
+        return args.Select(a => System.Text.RegularExpressions.Regex.Replace(a, "%(.)", m => m.Groups[1].Value == "%" ? "%" : ""))
+            .ToList();
+    }
+
+    [Fact]
+    public void The_menu_entry_starts_the_installed_game_and_uninstall_keeps_the_village()
+    {
+        string rel = ReleaseFolder();
+        // A home whose name needs every kind of quoting a menu entry has.
+        string home = scratch["a home with $pace, \"quotes\", `ticks` and 100%"];
+        Directory.CreateDirectory(home);
+        string village = Path.Combine(home, ".local", "share", "tapstead", "Player.dat");
+        Directory.CreateDirectory(Path.GetDirectoryName(village)!);
+        File.WriteAllText(village, "the player's village");
+
+        var (code, output) = Run(Path.Combine(rel, "install.sh"), [], home);
+        Assert.True(code == 0, output);
+        string entry = Path.Combine(home, ".local", "share", "applications", "tapstead.desktop");
+        string launcher = Path.Combine(home, ".local", "bin", "tapstead");
+        Assert.True(File.Exists(entry), output);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "icons", "hicolor", "512x512", "apps", "tapstead.png")));
+
+        var exec = ExecArguments(entry);
+        Assert.Equal([launcher], exec);
+        var (vcode, version) = Run(exec[0], [.. exec.Skip(1), "--version"], home);
+        Assert.Equal(0, vcode);
+        Assert.StartsWith("tapstead ", version);
+
+        // The whole game, from the entry's command line, under a display.
+        var (wcode, log) = Run(exec[0], [.. exec.Skip(1), "--quit-after-frames", "1"], home,
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null" });
+        Assert.True(wcode == 0, log);
+        Assert.Contains("First frame on screen", log);
+
+        // Installing again replaces the install in place.
+        Assert.Equal(0, Run(Path.Combine(rel, "install.sh"), [], home).Code);
+
+        var (ucode, uout) = Run(Path.Combine(home, ".local", "lib", "tapstead", "uninstall.sh"), [], home);
+        Assert.True(ucode == 0, uout);
+        Assert.False(File.Exists(launcher));
+        Assert.False(File.Exists(entry));
+        Assert.False(Directory.Exists(Path.Combine(home, ".local", "lib", "tapstead")));
+        Assert.Empty(Directory.GetFiles(Path.Combine(home, ".local", "share", "icons"), "tapstead.*", SearchOption.AllDirectories));
+        // The village the game played (and the one before it) is the player's, never the uninstaller's.
+        Assert.True(File.Exists(village));
+        Assert.True(Directory.Exists(Path.Combine(home, ".config", "tapstead")));
+    }
+
+    [Fact]
+    public void Install_leaves_alone_a_folder_that_is_not_its_own()
+    {
+        string rel = ReleaseFolder();
+        string home = scratch["home"];
+        string foreign = Path.Combine(home, ".local", "lib", "tapstead");
+        Directory.CreateDirectory(foreign);
+        File.WriteAllText(Path.Combine(foreign, "notes.txt"), "mine");
+        var (code, output) = Run(Path.Combine(rel, "install.sh"), [], home);
+        Assert.NotEqual(0, code);
+        Assert.Contains("not a Tapstead install", output);
+        Assert.Equal(0, Run(Path.Combine(rel, "uninstall.sh"), [], home).Code);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(foreign, "notes.txt")));
+    }
+}
