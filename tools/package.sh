@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds the release folder: the game published for this machine, a `tapstead` launcher, the
 # desktop entry, the icons, and the scripts that install it into the user's XDG folders.
-#   tools/package.sh [OUT]      OUT defaults to dist/tapstead
+#   tools/package.sh [OUT [PUBLISH-ARG...]]   OUT defaults to dist/tapstead; the arguments after it
+#   go to dotnet publish, e.g. -p:RemoteConfigUrl=https://... for the build's addresses
 # Layout (the same under ~/.local once installed):
 #   OUT/bin/tapstead  OUT/lib/tapstead/  OUT/share/applications/  OUT/share/icons/hicolor/
 #   OUT/install.sh  OUT/uninstall.sh
@@ -10,6 +11,8 @@ cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 out="${1:-dist/tapstead}"
+[ $# -gt 0 ] && shift
+extra=("$@")
 case "$out" in /*) ;; *) out="$PWD/$out" ;; esac
 rid="$(dotnet --info | awk '/ RID:/ {print $2; exit}')"
 [ -n "$rid" ] || { echo "package: cannot tell this machine's runtime identifier" >&2; exit 1; }
@@ -32,7 +35,7 @@ if [ -e "$out" ] && [ ! -f "$out/.tapstead-release" ] && [ -n "$(ls -A "$out" 2>
 fi
 rm -rf "$out"
 mkdir -p "$out/bin" "$out/lib" "$out/share/applications" "$out/share/icons"
-dotnet publish src/Tapstead.Desktop "${publish[@]}" -o "$out/lib/tapstead" -v quiet -nologo
+dotnet publish src/Tapstead.Desktop "${publish[@]}" "${extra[@]}" -o "$out/lib/tapstead" -v quiet -nologo
 dotnet run --project tools/Tapstead.Tools -c Release -v quiet -- \
   icons --svg assets/art/app_icon.svg --out "$out/share/icons" --name tapstead
 install -m 755 tools/release/tapstead "$out/bin/tapstead"
