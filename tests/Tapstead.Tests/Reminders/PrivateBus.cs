@@ -65,8 +65,12 @@ public sealed class StandInNotifications : IPathMethodHandler, IDisposable
     public string Path => "/org/freedesktop/Notifications";
     public bool HandlesChildPaths => false;
 
-    public StandInNotifications(string address)
+    /// <summary>A service that takes calls and never answers: a hung notification daemon.</summary>
+    public bool Silent { get; init; }
+
+    public StandInNotifications(string address, bool silent = false)
     {
+        Silent = silent;
         connection = new DBusConnection(address);
         connection.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
         connection.AddMethodHandler(this);
@@ -76,6 +80,7 @@ public sealed class StandInNotifications : IPathMethodHandler, IDisposable
     public ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
+        if (Silent) return new ValueTask(Task.Delay(TimeSpan.FromSeconds(30)));
         switch (request.MemberAsString)
         {
             case "GetServerInformation":

@@ -139,6 +139,30 @@ public class ReminderDeliveryTests
     }
 
     [Fact]
+    public void A_notification_service_that_never_answers_holds_up_the_start_only_briefly()
+    {
+        using var rig = new ReminderRig(silentService: true, probeWait: TimeSpan.FromMilliseconds(300));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var game = rig.Launch();
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 5);
+        Assert.Equal(NotificationStatus.Unavailable, game.Scene.ReminderScheduler.GetStatus(1));
+        Assert.Empty(rig.Timers.Scheduled);
+        Assert.Single(((GameLog)game.Platform.Log).Lines, l => l.StartsWith("[info] Desktop notifications are unavailable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unreadable_schedule_is_logged_and_started_anew()
+    {
+        using var rig = new ReminderRig();
+        Directory.CreateDirectory(rig.StateDir);
+        File.WriteAllText(Path.Combine(rig.StateDir, ReminderStore.FileName), "{\"nextId\": \"many\", \"reminders\": 5");
+        var game = rig.Launch();
+        var r = Assert.Single(rig.Stored.reminders);
+        Assert.Equal(ReminderState.Timer, r.state);
+        Assert.Contains(((GameLog)game.Platform.Log).Lines, l => l.StartsWith("[error] Reminder schedule", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_headless_run_reaches_no_bus()
     {
         using var t = new TestGame();

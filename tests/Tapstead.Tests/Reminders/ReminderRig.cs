@@ -33,17 +33,19 @@ public sealed class ReminderRig : IDisposable
     public PrivateBus? Bus { get; }
     public StandInNotifications? Service { get; }
     public FakeTimers Timers { get; }
+    readonly TimeSpan? probeWait;
     readonly List<FreedesktopNotifier> notifiers = new();
     public FreedesktopNotifier? LastNotifier => notifiers.Count > 0 ? notifiers[^1] : null;
     public DesktopNotificationScheduler? LastScheduler { get; private set; }
 
     /// <param name="bus">Start a private bus.</param>
     /// <param name="service">Put the stand-in notification service on it.</param>
-    public ReminderRig(bool bus = true, bool service = true, bool timers = true)
+    public ReminderRig(bool bus = true, bool service = true, bool timers = true, bool silentService = false, TimeSpan? probeWait = null)
     {
+        this.probeWait = probeWait;
         Timers = new FakeTimers(timers);
         if (bus) Bus = new PrivateBus();
-        if (bus && service) Service = new StandInNotifications(Bus!.Address);
+        if (bus && service) Service = new StandInNotifications(Bus!.Address, silentService);
         Directory.CreateDirectory(Path.Combine(Root, "config"));
     }
 
@@ -57,7 +59,7 @@ public sealed class ReminderRig : IDisposable
     public GameSession Launch(DateTime? at = null, bool boot = true)
     {
         var platform = PlatformServices.ForHeadless(Root, at ?? Start);
-        var notifier = new FreedesktopNotifier(Bus?.Address, platform.Log, name => "/icons/" + name + ".svg");
+        var notifier = new FreedesktopNotifier(Bus?.Address, platform.Log, name => "/icons/" + name + ".svg", probeWait);
         notifiers.Add(notifier);
         LastScheduler = new DesktopNotificationScheduler(new ReminderStore(platform.Paths.StateDir, platform.Log), notifier, Timers,
             platform.Clock, platform.Log);

@@ -24,7 +24,8 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
     public const string AppName = "Tapstead";
 
     /// <summary>How long the first use waits for the probe; a local bus answers in milliseconds.</summary>
-    public static readonly TimeSpan ProbeWait = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan DefaultProbeWait = TimeSpan.FromSeconds(3);
+    readonly TimeSpan probeWait;
     static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(5);
 
     readonly DBusConnection? connection;
@@ -37,8 +38,10 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
 
     /// <param name="address">The bus to use; null means there is none, and the notifier is unavailable.</param>
     /// <param name="iconFile">Maps an icon resource name to the path of its file.</param>
-    public FreedesktopNotifier(string? address, ILog log, Func<string, string> iconFile)
+    /// <param name="probeWait">How long a bus or service that does not answer may hold up the first use; after it, none is used.</param>
+    public FreedesktopNotifier(string? address, ILog log, Func<string, string> iconFile, TimeSpan? probeWait = null)
     {
+        this.probeWait = probeWait ?? DefaultProbeWait;
         this.log = log;
         this.iconFile = iconFile;
         if (string.IsNullOrEmpty(address))
@@ -55,7 +58,7 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
     {
         try
         {
-            using var cts = new CancellationTokenSource(ProbeWait);
+            using var cts = new CancellationTokenSource(probeWait);
             await connection!.ConnectAsync().AsTask().WaitAsync(cts.Token).ConfigureAwait(false);
             string server = await Call(GetServerInformationMessage(), (m, _) =>
             {
@@ -79,7 +82,7 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
     {
         get
         {
-            try { return ready.Wait(ProbeWait + TimeSpan.FromSeconds(1)) && ready.Result; }
+            try { return ready.Wait(probeWait + TimeSpan.FromSeconds(1)) && ready.Result; }
             catch (AggregateException) { return false; }
         }
     }
