@@ -31,4 +31,8 @@ public class MarketBench
 
     [Benchmark]
     public void Frame() => game.Scene.Runtime.Frame(1f / 60);
+
+    /// <summary>The market page's own frame step: bounds, amounts and buttons.</summary>
+    [Benchmark]
+    public void MarketStepOnly() => game.Scene.MarketFront.Update();
 }
