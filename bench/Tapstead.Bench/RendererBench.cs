@@ -38,8 +38,11 @@ public class RendererBench
     [Params("Village", "Build", "Stats", "Texts150")]
     public string Page { get; set; } = "Village";
 
-    /// <summary>Producing: every counter changes each frame. Still: every store full, nothing changes.</summary>
-    [Params("Producing", "Still")]
+    /// <summary>
+    /// Producing: every counter changes each frame. Still: every store full, nothing changes.
+    /// Grown: a late village, stores full; only the village's own life (smoke, villagers) moves.
+    /// </summary>
+    [Params("Producing", "Still", "Grown")]
     public string Village { get; set; } = "Producing";
 
     [GlobalSetup]
@@ -47,6 +50,7 @@ public class RendererBench
     {
         game = Sessions.Start(s =>
         {
+            if (Village == "Grown") { Sessions.LateGame(s); return; }
             Sessions.MidGame(s);
             if (Village == "Still") { s.totalWood = s.maxWood; s.totalFood = s.maxFood; s.totalStone = s.maxStone; s.totalGold = s.maxGold; }
         });

@@ -31,6 +31,18 @@ static class Sessions
         s.hasToolUpgrade = s.hasTempleUpgrade = s.hasMarketUpgrade = s.hasUniversityUpgrade = s.hasAdhouseUpgrade = true;
     }
 
+    /// <summary>A grown village: town centre 40, producers past 100, every special building up; stores full.</summary>
+    public static void LateGame(Stats s)
+    {
+        MidGame(s);
+        s.towncenterUpgradeLevel = 40;
+        s.lumbermillUpgradeLevel = 140; s.farmUpgradeLevel = 120; s.quarryUpgradeLevel = 110; s.mineUpgradeLevel = 105;
+        s.warehouseUpgradeLevel = 60; s.adhouseUpgradeLevel = 1;
+        s.toolshopUpgradeLevel = 6; s.templeUpgradeLevel = 120; s.marketUpgradeLevel = 10; s.universityUpgradeLevel = 12;
+        s.maxWood = s.maxFood = s.maxStone = s.maxGold = 4.6e10;
+        s.totalWood = s.maxWood; s.totalFood = s.maxFood; s.totalStone = s.maxStone; s.totalGold = s.maxGold;
+    }
+
     /// <summary>The special-buildings page from the bar, then the market page, as a player opens them.</summary>
     public static void OpenMarket(GameSession game)
     {
