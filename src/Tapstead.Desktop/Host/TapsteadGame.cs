@@ -223,8 +223,13 @@ sealed class TapsteadGame : Game
     }
 
     /// <summary>Made when the first frame is laid out: the boot runs while the art is still parsing.</summary>
-    SceneRenderer Renderer() =>
-        renderer ??= new SceneRenderer(fonts, new SpriteCache(artLoad.GetAwaiter().GetResult(), new GpuTextures(GraphicsDevice), log));
+    SceneRenderer Renderer()
+    {
+        if (renderer != null) return renderer;
+        var art = artLoad.GetAwaiter().GetResult();
+        WindowIcon.TrySet(Window.Handle, art);
+        return renderer = new SceneRenderer(fonts, new SpriteCache(art, new GpuTextures(GraphicsDevice), log));
+    }
 
     protected override void Draw(GameTime gameTime)
     {
