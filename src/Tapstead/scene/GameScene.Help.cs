@@ -30,7 +30,7 @@ public sealed partial class GameScene
         ("university", nameof(Presentation.VillageHelp.UniHelp), Art.University, ["GameCont_University", "University"]),
     ];
 
-    const float HelpCardWidth = 480, HelpCardHeight = 540;
+    const float HelpCardWidth = 480, HelpCardHeight = 480;
 
     partial void BuildHelp(Element overlay)
     {
@@ -42,10 +42,10 @@ public sealed partial class GameScene
             var panel = Fill(holder, new Element(field));
             panel.SetActive(false);
             var card = At(panel, Pic("Card", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]),
-                (CanvasWidth - HelpCardWidth) / 2, 200, HelpCardWidth, HelpCardHeight);
+                (CanvasWidth - HelpCardWidth) / 2, 220, HelpCardWidth, HelpCardHeight);
             At(card, Pic("Icon", icon), 24, 22, 84, 84);
             At(card, Fixed("Title", $"help.{field}.title", 30, Palette.WoodMid, TextAlign.Left, bold: true), 122, 40, HelpCardWidth - 146, 48);
-            var body = At(card, Fixed("Body", $"help.{field}.body", 22, Palette.Ink, TextAlign.Left), 28, 120, HelpCardWidth - 56, HelpCardHeight - 120 - 70);
+            var body = At(card, Fixed("Body", $"help.{field}.body", 25, Palette.Ink, TextAlign.Left), 28, 120, HelpCardWidth - 56, HelpCardHeight - 120 - 70);
             body.Wrap = true;
             body.MinSize = 14;
             body.VAlign = TextVAlign.Top;
