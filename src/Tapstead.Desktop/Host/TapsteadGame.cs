@@ -111,7 +111,8 @@ sealed class TapsteadGame : Game
         var platform = DesktopPlatform.Create(paths, log, audio, playerSession: options.Screenshot == null && options.QuitAfterFrames == null);
         scene = GameScene.Build(platform);
         sink = new SpriteBatchSink(GraphicsDevice);
-        router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);
+        router = scene.Pointer;
+        scene.Runtime.Keys.HostKey += OnHostKey;
         scene.Runtime.ApplicationQuitRequested += Exit;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
         buttonsWatched = Sdl.TryWatchLeftButton(buttons.Add);
@@ -178,11 +179,8 @@ sealed class TapsteadGame : Game
     {
         while (typed.TryDequeue(out char c)) scene.Text.Type(c);
         while (dropped.TryDequeue(out var file)) scene.Text.Drop(file);
-        while (keyPresses.TryDequeue(out var key))
-        {
-            if (key == Keys.F11) ToggleFullScreen();
-            else if (key == Keys.Escape) Overlays.CloseTopmost(scene.Overlay);
-        }
+        // Keys go by name to the game's bindings; the ones the window keeps come back through OnHostKey.
+        while (keyPresses.TryDequeue(out var key)) scene.Runtime.Keys.Press(key.ToString());
 
         var m = Mouse.GetState();
         var view = View();
@@ -288,6 +286,11 @@ sealed class TapsteadGame : Game
             log.Error($"Cannot write the screenshot {file}: {e.Message}");
             ExitCode = 1;
         }
+    }
+
+    void OnHostKey(string key)
+    {
+        if (key == "F11") ToggleFullScreen();
     }
 
     void ToggleFullScreen()

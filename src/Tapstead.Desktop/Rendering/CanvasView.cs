@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tapstead.Platform;
 using Tapstead.Scene;
 
 namespace Tapstead.Desktop.Rendering;

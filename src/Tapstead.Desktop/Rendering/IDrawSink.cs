@@ -17,6 +17,8 @@ public interface IDrawSink
     /// <summary>Narrows drawing to a rectangle (intersected with the current one) until the matching PopClip.</summary>
     void PushClip(in Rectangle clip);
     void PopClip();
+    /// <summary>An element about to be drawn, at its laid-out rectangle in window pixels (before a button's pressed look).</summary>
+    void Placed(Element element, in RectF pixels) { }
 }
 
 /// <summary>A rasterised piece of art. The texture is null where there is no GPU (benchmarks).</summary>

@@ -9,7 +9,8 @@ using NVector2 = System.Numerics.Vector2;
 namespace Tapstead.Desktop.Rendering;
 
 /// <summary>
-/// Draws the element tree in tree order into a sink, in window pixels. Art is rasterised at the
+/// Draws the element tree in tree order into a sink, in window pixels. It only reads the tree:
+/// the scene runtime's frame has laid it out already. Art is rasterised at the
 /// size it is shown and text laid out at the pixel size it is shown; both are cached, so a frame in
 /// which nothing changed allocates nothing.
 /// </summary>
@@ -24,7 +25,6 @@ public sealed class SceneRenderer : IDisposable
     readonly GameFonts fonts;
     readonly SpriteCache sprites;
     readonly Dictionary<TextElement, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<GridLayoutElement, int> gridShapes = new(ReferenceEqualityComparer.Instance);
     readonly List<TextElement> staleTexts = new(64);
     readonly StringBuilder scratch = new();
     float scale = -1;
@@ -89,7 +89,7 @@ public sealed class SceneRenderer : IDisposable
         // A button that refuses presses greys its label and icon too, so it reads plainly as off.
         float shade = e is ButtonElement { Interactable: false } ? DisabledShade : parentShade;
         if (alpha <= 0.002f) return;
-        if (e is GridLayoutElement grid) ArrangeIfChanged(grid);
+        sink.Placed(e, x.Map(rect));
         if (e is ButtonElement b)
         {
             float look = b.Pressed ? PressedScale : b.Hovered && b.Interactable ? HoverScale : 1f;
@@ -291,25 +291,6 @@ public sealed class SceneRenderer : IDisposable
         }
         var tex = sprites.Get(sprite, (int)MathF.Round(px.W), (int)MathF.Round(px.H));
         if (tex != null) sink.Image(tex, px, tex.Bounds, color);
-    }
-
-    void ArrangeIfChanged(GridLayoutElement g)
-    {
-        int shape = HashCode.Combine(g.ChildCount, g.Columns, g.CellSize, g.Spacing, g.Padding);
-        for (int i = 0; i < g.ChildCount; i++)
-        {
-            var c = g.Child(i);
-            shape = HashCode.Combine(shape, c.ActiveSelf, c.Position);
-        }
-        if (gridShapes.TryGetValue(g, out int known) && known == shape) return;
-        g.Arrange();
-        shape = HashCode.Combine(g.ChildCount, g.Columns, g.CellSize, g.Spacing, g.Padding);
-        for (int i = 0; i < g.ChildCount; i++)
-        {
-            var c = g.Child(i);
-            shape = HashCode.Combine(shape, c.ActiveSelf, c.Position);
-        }
-        gridShapes[g] = shape;
     }
 
     void DropStaleLayouts()

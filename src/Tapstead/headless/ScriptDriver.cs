@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tapstead.Platform;
 using Tapstead.State;
 
@@ -58,13 +59,10 @@ public sealed class ScriptDriver(GameSession session)
                 case "press":
                 {
                     Arity(words, 2, 2, lineNo);
-                    var e = Path(words[1], lineNo);
-                    switch (e)
+                    switch (Path(words[1], lineNo))
                     {
                         case ButtonElement b: b.Press(); break;
-                        case ToggleElement t:
-                            if (t.ActiveInHierarchy && t.Interactable) t.IsOn = !t.IsOn;
-                            break;
+                        case ToggleElement t: t.Press(); break;
                         default: throw new ScriptException(lineNo, $"'{words[1]}' is not a button");
                     }
                     break;
@@ -74,7 +72,44 @@ public sealed class ScriptDriver(GameSession session)
                     Arity(words, 3, 3, lineNo);
                     if (Path(words[1], lineNo) is not SliderElement s) throw new ScriptException(lineNo, $"'{words[1]}' is not a slider");
                     if (!float.TryParse(words[2], NumberStyles.Float, Inv, out float v) || !float.IsFinite(v)) throw new ScriptException(lineNo, $"bad slider value '{words[2]}'");
-                    if (s.ActiveInHierarchy && s.Interactable) s.Value = v;
+                    s.Slide(v);
+                    break;
+                }
+                case "key":
+                    Arity(words, 2, 2, lineNo);
+                    if (!session.Scene.Runtime.Keys.IsKnown(words[1])) throw new ScriptException(lineNo, $"unknown key '{words[1]}'");
+                    session.Scene.Runtime.Keys.Press(words[1]);
+                    break;
+                case "tap":
+                {
+                    Arity(words, 3, 3, lineNo);
+                    var at = new Vector2(Coordinate(words[1], lineNo), Coordinate(words[2], lineNo));
+                    var pointer = session.Scene.Pointer;
+                    // As the window delivers it: the pointer arrives, goes down in one frame and up in the next.
+                    pointer.Move(at);
+                    pointer.Down(at);
+                    session.Frame(DefaultDt);
+                    pointer.Up(at);
+                    session.Frame(DefaultDt);
+                    break;
+                }
+                case "drag":
+                {
+                    Arity(words, 6, 6, lineNo);
+                    var from = new Vector2(Coordinate(words[1], lineNo), Coordinate(words[2], lineNo));
+                    var to = new Vector2(Coordinate(words[3], lineNo), Coordinate(words[4], lineNo));
+                    if (!int.TryParse(words[5], NumberStyles.None, Inv, out int n) || n < 1) throw new ScriptException(lineNo, $"bad frame count '{words[5]}'");
+                    var pointer = session.Scene.Pointer;
+                    pointer.Move(from);
+                    pointer.Down(from);
+                    session.Frame(DefaultDt);
+                    for (int i = 1; i <= n; i++)
+                    {
+                        pointer.Move(Vector2.Lerp(from, to, (float)i / n));
+                        session.Frame(DefaultDt);
+                    }
+                    pointer.Up(to);
+                    session.Frame(DefaultDt);
                     break;
                 }
                 case "set":
@@ -121,6 +156,13 @@ public sealed class ScriptDriver(GameSession session)
     {
         if (words.Length < min || words.Length > max)
             throw new ScriptException(lineNo, $"'{words[0]}' takes {(min == max ? (min - 1).ToString(Inv) : $"{min - 1} to {max - 1}")} argument(s)");
+    }
+
+    static float Coordinate(string s, int lineNo)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, Inv, out float v) || !float.IsFinite(v))
+            throw new ScriptException(lineNo, $"bad coordinate '{s}'");
+        return v;
     }
 
     static double Seconds(string s, int lineNo)

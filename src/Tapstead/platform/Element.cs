@@ -38,6 +38,28 @@ public class Element
 
     public Element(string name = "") { Name = name; }
 
+    /// <summary>Writes a switch and marks the element changed only when it really changed.</summary>
+    protected bool SetSwitch(ref bool field, bool value)
+    {
+        if (field == value) return false;
+        field = value;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Drawn at all: active, not faded out, and it or an active child shows something.</summary>
+    public bool ShowsAnything()
+    {
+        if (!ActiveSelf || Alpha <= 0.002f) return false;
+        if (DrawsItself) return true;
+        for (int i = 0; i < ChildCount; i++)
+            if (Child(i).ShowsAnything()) return true;
+        return false;
+    }
+
+    /// <summary>Whether the element draws something of its own (a group draws nothing).</summary>
+    protected virtual bool DrawsItself => false;
+
     public Element Child(int index) => children[index];
     public int ChildCount => children.Count;
 
@@ -184,6 +206,8 @@ public class TextElement : Element
     /// <summary>Key of a fixed text in the string tables; the text then follows the selected locale.</summary>
     public string? LocKey;
 
+    protected override bool DrawsItself => value.Length > 0 && color.A > 0;
+
     public override Element CloneShallow() => CopyText(CopyBase(new TextElement(Name)));
 
     TextElement CopyText(TextElement t)
@@ -218,6 +242,9 @@ public class ImageElement : Element
     public float SliceBorder;
     public bool PreserveAspect;
 
+    // Without art and left white an image is an invisible hit area.
+    protected override bool DrawsItself => color.A > 0 && (sprite != null || color != Rgba.White);
+
     public override Element CloneShallow() => CopyImage(CopyBase(new ImageElement(Name)));
 
     protected T CopyImage<T>(T i) where T : ImageElement
@@ -239,7 +266,7 @@ public class ButtonElement : ImageElement
     public bool Interactable
     {
         get => interactable;
-        set { if (interactable != value) { interactable = value; Version++; } }
+        set => SetSwitch(ref interactable, value);
     }
 
     public IReadOnlyList<Action> OnClick => onClick;
@@ -269,17 +296,40 @@ public class ButtonElement : ImageElement
 
 public class SliderElement : Element
 {
-    float value;
-    public float Min;
-    public float Max = 1f;
-    public bool WholeNumbers;
-    public bool Interactable = true;
+    float value, min, max = 1f;
+    bool wholeNumbers, interactable = true;
     readonly List<Action<float>> onValueChanged = new();
 
     public SliderElement(string name = "") : base(name) { }
 
     public IReadOnlyList<Action<float>> OnValueChanged => onValueChanged;
     public void AddListener(Action<float> a) => onValueChanged.Add(a);
+
+    /// <summary>The accept-presses switch.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set => SetSwitch(ref interactable, value);
+    }
+
+    // Changing a bound or the rounding moves the value back inside, as a player would see it.
+    public float Min
+    {
+        get => min;
+        set { if (min != value) { min = value; Version++; Set(this.value, notify: true); } }
+    }
+
+    public float Max
+    {
+        get => max;
+        set { if (max != value) { max = value; Version++; Set(this.value, notify: true); } }
+    }
+
+    public bool WholeNumbers
+    {
+        get => wholeNumbers;
+        set { if (SetSwitch(ref wholeNumbers, value)) Set(this.value, notify: true); }
+    }
 
     public float Value
     {
@@ -290,11 +340,34 @@ public class SliderElement : Element
     /// <summary>Sets the value without calling listeners (used when restoring stored values).</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <summary>What a player's move does: nothing unless it and its ancestors are active and it accepts presses.</summary>
+    public bool Slide(float v)
+    {
+        if (!ActiveInHierarchy || !interactable) return false;
+        Value = v;
+        return true;
+    }
+
+    /// <summary>A player's move to a 0..1 fraction of the track.</summary>
+    public bool SlideTo(float fraction) => Slide(min + Math.Clamp(fraction, 0f, 1f) * (max - min));
+
+    /// <summary>The value a request lands on: inside the bounds and, with whole numbers, on a whole number inside them.</summary>
+    public float Fit(float v)
+    {
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        if (float.IsNaN(v)) v = lo;
+        v = Math.Clamp(v, lo, hi);
+        if (!wholeNumbers) return v;
+        float r = MathF.Round(v);
+        if (r > hi) r = MathF.Floor(hi);
+        if (r < lo) r = MathF.Ceiling(lo);
+        // No whole number between the bounds: the lower bound is the nearest legal place.
+        return r > hi ? lo : r;
+    }
+
     void Set(float v, bool notify)
     {
-        if (float.IsNaN(v)) v = Min;
-        v = Math.Clamp(v, Min, Max);
-        if (WholeNumbers) v = MathF.Round(v);
+        v = Fit(v);
         if (v == value) return;
         value = v;
         Version++;
@@ -302,41 +375,80 @@ public class SliderElement : Element
     }
 
     /// <summary>Value as a 0..1 fraction of the bounds, for drawing.</summary>
-    public float Normalized => Max > Min ? (value - Min) / (Max - Min) : 0f;
+    public float Normalized => max > min ? Math.Clamp((value - min) / (max - min), 0f, 1f) : 0f;
+
+    public override Element CloneShallow()
+    {
+        var c = CopyBase(new SliderElement(Name));
+        c.min = min; c.max = max; c.wholeNumbers = wholeNumbers; c.interactable = interactable; c.value = value;
+        c.onValueChanged.AddRange(onValueChanged);
+        return c;
+    }
+
+    protected override bool DrawsItself => true;
 }
 
 public class ToggleElement : ImageElement
 {
-    bool isOn;
-    public bool Interactable = true;
+    bool isOn, interactable = true;
     readonly List<Action<bool>> onValueChanged = new();
 
     public ToggleElement(string name = "") : base(name) { }
 
     public void AddListener(Action<bool> a) => onValueChanged.Add(a);
 
+    /// <summary>The accept-presses switch.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set => SetSwitch(ref interactable, value);
+    }
+
     public bool IsOn
     {
         get => isOn;
         set
         {
-            if (isOn == value) return;
-            isOn = value;
-            Version++;
+            if (!SetSwitch(ref isOn, value)) return;
             foreach (var a in onValueChanged.ToArray()) a(value);
         }
     }
 
-    public void SetIsOnWithoutNotify(bool v) { if (isOn != v) { isOn = v; Version++; } }
+    public void SetIsOnWithoutNotify(bool v) => SetSwitch(ref isOn, v);
+
+    /// <summary>What a player's press does: flips it unless it or an ancestor is inactive or it refuses presses.</summary>
+    public bool Press()
+    {
+        if (!ActiveInHierarchy || !interactable) return false;
+        IsOn = !isOn;
+        return true;
+    }
+
+    public override Element CloneShallow()
+    {
+        var t = CopyImage(CopyBase(new ToggleElement(Name)));
+        t.isOn = isOn; t.interactable = interactable;
+        t.onValueChanged.AddRange(onValueChanged);
+        return t;
+    }
 }
 
 /// <summary>Clips its children and scrolls the first child (the content) vertically.</summary>
 public class ScrollAreaElement : ImageElement
 {
+    bool scrollEnabled = true;
+
     public ScrollAreaElement(string name = "") : base(name) { }
 
     public float ScrollOffset;
     public bool Vertical = true;
+
+    /// <summary>Off: the player can neither drag nor wheel it; presses reach its content as if it were still.</summary>
+    public bool ScrollEnabled
+    {
+        get => scrollEnabled;
+        set => SetSwitch(ref scrollEnabled, value);
+    }
 
     public Element? Content => ChildCount > 0 ? Child(0) : null;
 
@@ -352,6 +464,24 @@ public class ScrollAreaElement : ImageElement
         foreach (var e in root.Descendants())
             if (e is ScrollAreaElement s) s.ScrollOffset = 0;
     }
+
+    /// <summary>Whether a player's drag or wheel may move it now.</summary>
+    public bool AcceptsScroll => scrollEnabled && Vertical && ActiveInHierarchy;
+
+    /// <summary>What a player's drag or wheel does: nothing while it is off or hidden.</summary>
+    public bool Scroll(float dy)
+    {
+        if (!AcceptsScroll) return false;
+        ScrollBy(dy);
+        return true;
+    }
+
+    public override Element CloneShallow()
+    {
+        var a = CopyImage(CopyBase(new ScrollAreaElement(Name)));
+        a.ScrollOffset = ScrollOffset; a.Vertical = Vertical; a.scrollEnabled = scrollEnabled;
+        return a;
+    }
 }
 
 /// <summary>Lays out its active children in cells, left to right, top to bottom.</summary>
@@ -364,16 +494,20 @@ public class GridLayoutElement : Element
     public int Columns = 1;
     public Vector4 Padding;
 
+    int arrangedShape;
+    bool arranged;
+
     /// <summary>Places every active child; inactive children keep no cell.</summary>
     public void Arrange()
     {
         int i = 0;
+        int columns = Math.Max(1, Columns);
         // By index: a foreach over the read-only view would box its enumerator every call.
         for (int k = 0; k < ChildCount; k++)
         {
             var c = Child(k);
             if (!c.ActiveSelf) continue;
-            int col = i % Math.Max(1, Columns), row = i / Math.Max(1, Columns);
+            int col = i % columns, row = i / columns;
             c.Stretch = false;
             c.Anchor = Vector2.Zero;
             c.Pivot = Vector2.Zero;
@@ -381,9 +515,41 @@ public class GridLayoutElement : Element
             c.Position = new Vector2(Padding.X + col * (CellSize.X + Spacing.X), Padding.Y + row * (CellSize.Y + Spacing.Y));
             i++;
         }
-        int rows = (i + Math.Max(1, Columns) - 1) / Math.Max(1, Columns);
+        int rows = (i + columns - 1) / columns;
         ContentHeight = Padding.Y + Padding.W + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
+        arrangedShape = Shape();
+        arranged = true;
+    }
+
+    /// <summary>Arranges only when the cells, the children or their placement changed since the last time.</summary>
+    public bool ArrangeIfChanged()
+    {
+        if (arranged && Shape() == arrangedShape) return false;
+        Arrange();
+        return true;
+    }
+
+    // Includes each child's placement, so a child moved by hand is put back in its cell.
+    int Shape()
+    {
+        var h = new HashCode();
+        h.Add(ChildCount); h.Add(Columns); h.Add(CellSize); h.Add(Spacing); h.Add(Padding);
+        for (int k = 0; k < ChildCount; k++)
+        {
+            var c = Child(k);
+            h.Add(c.ActiveSelf);
+            if (!c.ActiveSelf) continue;
+            h.Add(c.Position); h.Add(c.Size); h.Add(c.Anchor); h.Add(c.Pivot); h.Add(c.Stretch);
+        }
+        return h.ToHashCode();
     }
 
     public float ContentHeight { get; private set; }
+
+    public override Element CloneShallow()
+    {
+        var g = CopyBase(new GridLayoutElement(Name));
+        g.CellSize = CellSize; g.Spacing = Spacing; g.Columns = Columns; g.Padding = Padding;
+        return g;
+    }
 }

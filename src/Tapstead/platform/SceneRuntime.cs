@@ -17,6 +17,20 @@ public sealed class SceneRuntime
     public Routines Routines { get; } = new();
     public MainThreadQueue MainQueue { get; } = new();
     public PointerInput Pointer { get; } = new();
+    public KeyBindings Keys { get; }
+
+    /// <summary>The element tree the frame lays out, and the pointer on it; null until a tree is attached.</summary>
+    public Element? Tree { get; private set; }
+    public PointerRouter? Router { get; private set; }
+
+    public SceneRuntime() { Keys = new KeyBindings(this); }
+
+    /// <summary>The tree every frame arranges and the pointer acts on, on a canvas of the given size.</summary>
+    public void AttachTree(Element root, RectF canvas)
+    {
+        Tree = root;
+        Router = new PointerRouter(root, canvas, Pointer);
+    }
 
     public bool Started { get; private set; }
     public bool HasFocus { get; private set; }
@@ -50,22 +64,35 @@ public sealed class SceneRuntime
         if (Started) return;
         foreach (var (_, step) in creates) step();
         foreach (var (_, step) in starts) step();
+        Layout();
         Started = true;
     }
 
-    /// <summary>One frame: completions, then per-frame steps while focused, then tweens, routines and removals.</summary>
+    /// <summary>
+    /// One frame: completions, layout, per-frame steps while focused, then tweens, routines and
+    /// removals, and layout again, so whoever reads the tree after the frame (the renderer, hit
+    /// testing, dumps) finds it arranged and never arranges it itself.
+    /// </summary>
     public void Frame(float dt)
     {
         MainQueue.Drain();
         time += dt;
+        Layout();
         if (HasFocus)
             foreach (var (_, step) in frames) step(dt);
         Tweens.Update(dt);
         Routines.Update(dt);
         for (int i = destroys.Count - 1; i >= 0; i--)
             if (destroys[i].At <= time) { destroys[i].Target.Destroy(); destroys.RemoveAt(i); }
+        Layout();
         Pointer.DownThisFrame = false;
         FrameCount++;
+    }
+
+    /// <summary>Arranges the attached tree (grids whose cells or children changed).</summary>
+    public void Layout()
+    {
+        if (Tree != null) TreeLayout.Arrange(Tree);
     }
 
     public void Focus(bool hasFocus)

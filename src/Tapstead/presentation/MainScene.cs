@@ -12,12 +12,7 @@ public sealed class MainScene(GridLayoutElement container, RectF canvas)
     {
         var rect = container.WorldRect(canvas);
         var cell = new Vector2(rect.W * 0.5f, rect.H * 0.5f);
-        if (cell == container.CellSize && arranged) return;
+        // The frame's layout places the children once the cells have a new size.
         container.CellSize = cell;
-        // Laying out walks the children; only a change of size moves them.
-        container.Arrange();
-        arranged = true;
     }
-
-    bool arranged;
 }

@@ -20,7 +20,7 @@ public sealed partial class GameScene
     public PlatformServices Platform { get; }
     public SceneRuntime Runtime { get; } = new();
     public Element Root { get; }
-    /// <summary>Pop-ups and overlays, drawn above the pages; the host closes the topmost active one on Esc.</summary>
+    /// <summary>Pop-ups and overlays, drawn above the pages; <see cref="Popups"/> closes the topmost one the player sees.</summary>
     public Element Overlay { get; private set; } = null!;
 
     readonly Dictionary<string, Element> named = new(StringComparer.Ordinal);
@@ -54,6 +54,7 @@ public sealed partial class GameScene
         scene.BuildElements();
         scene.RegisterComponents();
         scene.RegisterOperations();
+        scene.RegisterInput();
         return scene;
     }
 

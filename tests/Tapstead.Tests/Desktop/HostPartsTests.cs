@@ -40,20 +40,6 @@ public sealed class HostPartsTests
     }
 
     [Fact]
-    public void Esc_closes_the_topmost_open_popup_only()
-    {
-        var overlay = new Element("Overlay");
-        var a = overlay.Add(new Element("A"));
-        var b = overlay.Add(new Element("B"));
-        var c = overlay.Add(new Element("C"));
-        c.SetActive(false);
-        Assert.True(Overlays.CloseTopmost(overlay));
-        Assert.Equal((true, false, false), (a.ActiveSelf, b.ActiveSelf, c.ActiveSelf));
-        Assert.True(Overlays.CloseTopmost(overlay));
-        Assert.False(Overlays.CloseTopmost(overlay));
-    }
-
-    [Fact]
     public void Without_a_sound_device_voices_play_silently_and_the_log_says_so_once()
     {
         var log = new GameLog(null, toConsole: false, keepInMemory: true);

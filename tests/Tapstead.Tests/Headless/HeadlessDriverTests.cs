@@ -89,6 +89,11 @@ public sealed class HeadlessDriverTests : IDisposable
     [InlineData("focus maybe\n", 1, "true or false")]
     [InlineData("frames\n", 1, "argument")]
     [InlineData("slider Ad_popup 0.5\n", 1, "not a slider")]
+    [InlineData("key Pause\n", 1, "unknown key")]
+    [InlineData("tap 10\n", 1, "argument")]
+    [InlineData("tap 10 north\n", 1, "bad coordinate")]
+    [InlineData("drag 1 2 3 4 0\n", 1, "bad frame count")]
+    [InlineData("drag 1 2 3 4\n", 1, "argument")]
     public void A_bad_line_stops_the_run_naming_its_line(string script, int line, string message)
     {
         var (code, _, err) = Run(script);

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Tapstead.Desktop.Rendering;
-using Tapstead.Platform;
 
-namespace Tapstead.Desktop.Input;
+namespace Tapstead.Platform;
 
 /// <summary>Finds what the pointer touches: the last-drawn element under it, children before their parent.</summary>
 public static class HitTest
@@ -43,10 +41,11 @@ public static class HitTest
         return null;
     }
 
+    /// <summary>The nearest scroll area around the element that a player may scroll now; one switched off passes the drag outwards.</summary>
     public static ScrollAreaElement? ScrollTarget(Element? e)
     {
         for (; e != null; e = e.Parent)
-            if (e is ScrollAreaElement s) return s;
+            if (e is ScrollAreaElement { AcceptsScroll: true } s) return s;
         return null;
     }
 }

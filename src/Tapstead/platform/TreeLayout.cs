@@ -1,14 +1,22 @@
 using System.Numerics;
-using Tapstead.Platform;
 
-namespace Tapstead.Desktop.Rendering;
+namespace Tapstead.Platform;
 
 /// <summary>
 /// The one place that turns the element tree into rectangles, shared by drawing and hit testing
-/// so a click always lands on what was drawn there.
+/// so a click always lands on what was drawn there. Arranging runs in the scene runtime's frame;
+/// everything else here only reads the tree.
 /// </summary>
 public static class TreeLayout
 {
+    /// <summary>Arranges every grid under <paramref name="root"/> whose cells or children changed.</summary>
+    public static void Arrange(Element root)
+    {
+        // Parents first: a grid places its cells before a grid inside one of them lays out its own.
+        if (root is GridLayoutElement grid) grid.ArrangeIfChanged();
+        for (int i = 0; i < root.ChildCount; i++) Arrange(root.Child(i));
+    }
+
     /// <summary>The child's rectangle in the parent's layout space; a scroll area's content moves by its offset.</summary>
     public static RectF ChildRect(Element parent, in RectF parentRect, Element child)
     {

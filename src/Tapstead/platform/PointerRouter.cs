@@ -1,13 +1,12 @@
 using System.Numerics;
-using Tapstead.Desktop.Rendering;
-using Tapstead.Platform;
 
-namespace Tapstead.Desktop.Input;
+namespace Tapstead.Platform;
 
 /// <summary>
-/// The mouse as a finger, in canvas units. A button fires on release over the element the press
-/// began on; moving a scroll area's content past a small distance turns the press into a drag,
-/// which fires nothing.
+/// The pointer as a finger, in canvas units, for the window and the headless driver alike. A
+/// button fires on release over the element the press began on; moving a scroll area's content
+/// past a small distance turns the press into a drag, which fires nothing. What a press does to
+/// each kind of element is the element's own rule (Press, Slide, Scroll).
 /// </summary>
 public sealed class PointerRouter
 {
@@ -37,6 +36,8 @@ public sealed class PointerRouter
     public bool IsDown => isDown;
     public bool Dragging => dragging;
     public ButtonElement? Hovered => hovered;
+    /// <summary>Where the pointer was last seen, in canvas units.</summary>
+    public Vector2 Position => last;
 
     public void Down(Vector2 p)
     {
@@ -51,8 +52,8 @@ public sealed class PointerRouter
         pressed = HitTest.PressTarget(hit);
         scroll = HitTest.ScrollTarget(hit);
         SetHovered(null);
-        if (pressed is ButtonElement b && b.Interactable) b.Pressed = true;
-        if (pressed is SliderElement s && s.Interactable)
+        if (pressed is ButtonElement { Interactable: true } b) b.Pressed = true;
+        if (pressed is SliderElement s && s.Interactable && s.ActiveInHierarchy)
         {
             slider = s;
             DragSlider(p);
@@ -63,6 +64,7 @@ public sealed class PointerRouter
     {
         if (!isDown)
         {
+            last = p;
             SetHovered(HitTest.PressTarget(HitTest.Topmost(root, canvas, p)) as ButtonElement);
             return;
         }
@@ -72,6 +74,8 @@ public sealed class PointerRouter
             last = p;
             return;
         }
+        // Switched off or hidden since the press began: the content stays where it is.
+        if (scroll != null && !scroll.AcceptsScroll) scroll = null;
         if (!dragging && scroll != null && Vector2.Distance(p, downAt) > DragThreshold)
         {
             dragging = true;
@@ -80,7 +84,7 @@ public sealed class PointerRouter
             // The content follows the finger from where the press began, not from the threshold.
             last = downAt;
         }
-        if (dragging && scroll != null) scroll.ScrollBy(last.Y - p.Y);
+        if (dragging && scroll != null) scroll.Scroll(last.Y - p.Y);
         last = p;
     }
 
@@ -90,22 +94,17 @@ public sealed class PointerRouter
         Move(p);
         var target = pressed;
         ReleasePressedLook();
-        isDown = false;
+        bool wasDrag = dragging;
+        isDown = dragging = false;
         pressed = null;
         scroll = null;
         slider = null;
-        if (target == null || dragging) { dragging = false; return; }
-        dragging = false;
-
+        if (target == null || wasDrag) return;
         if (HitTest.PressTarget(HitTest.Topmost(root, canvas, p)) != target) return;
         switch (target)
         {
-            case ButtonElement b:
-                b.Press();
-                break;
-            case ToggleElement t when t.Interactable && t.ActiveInHierarchy:
-                t.IsOn = !t.IsOn;
-                break;
+            case ButtonElement b: b.Press(); break;
+            case ToggleElement t: t.Press(); break;
         }
     }
 
@@ -124,17 +123,15 @@ public sealed class PointerRouter
     public void Wheel(Vector2 p, float notches)
     {
         if (notches == 0 || !canvas.Contains(p)) return;
-        HitTest.ScrollTarget(HitTest.Topmost(root, canvas, p))?.ScrollBy(-notches * WheelStep);
+        HitTest.ScrollTarget(HitTest.Topmost(root, canvas, p))?.Scroll(-notches * WheelStep);
     }
 
     void DragSlider(Vector2 p)
     {
         var s = slider!;
-        if (!s.ActiveInHierarchy) return;
         var r = TreeLayout.CanvasRect(s, canvas);
         if (r.W <= 0) return;
-        float k = Math.Clamp((p.X - r.X) / r.W, 0, 1);
-        s.Value = s.Min + k * (s.Max - s.Min);
+        s.SlideTo((p.X - r.X) / r.W);
     }
 
     void ReleasePressedLook()

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tapstead.Platform;
 
-namespace Tapstead.Desktop.Rendering;
+namespace Tapstead.Platform;
 
 /// <summary>An axis-aligned scale then translation: p' = S·p + T. Elements only scale and move.</summary>
 public readonly record struct Xform(float Sx, float Sy, float Tx, float Ty)

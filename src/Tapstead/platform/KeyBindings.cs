@@ -1,0 +1,49 @@
+namespace Tapstead.Platform;
+
+/// <summary>
+/// Named keys to what they do. The window and the headless driver deliver a key by its name
+/// (Escape, F11, Left, …); areas bind keys to named operations or to handlers of their own, and
+/// keys the host keeps for itself (full screen) are passed back to it.
+/// </summary>
+public sealed class KeyBindings(SceneRuntime runtime)
+{
+    // Handlers per key, the latest bound tried first until one takes the key.
+    readonly Dictionary<string, List<Func<bool>>> bindings = new(StringComparer.Ordinal);
+    readonly HashSet<string> hostKeys = new(StringComparer.Ordinal);
+
+    /// <summary>A key the host acts on itself, delivered with its name.</summary>
+    public event Action<string>? HostKey;
+
+    /// <summary>The key runs the named operation (which must exist when the key is pressed).</summary>
+    public void Bind(string key, string operation) => Bind(key, () =>
+    {
+        if (!runtime.TryGetOperation(operation, out var op)) throw new InvalidOperationException($"key {key} is bound to the unknown operation {operation}");
+        op();
+        return true;
+    });
+
+    /// <summary>The key asks the handler first; a handler that returns false passes it to earlier bindings.</summary>
+    public void Bind(string key, Func<bool> handler)
+    {
+        if (!bindings.TryGetValue(key, out var list)) bindings[key] = list = new List<Func<bool>>();
+        list.Add(handler);
+    }
+
+    /// <summary>The host handles the key itself (it still counts as a known key).</summary>
+    public void KeepForHost(string key) => hostKeys.Add(key);
+
+    public bool IsKnown(string key) => bindings.ContainsKey(key) || hostKeys.Contains(key);
+
+    public IEnumerable<string> Names => bindings.Keys.Concat(hostKeys).Distinct();
+
+    /// <summary>A key press; true when something took it.</summary>
+    public bool Press(string key)
+    {
+        if (bindings.TryGetValue(key, out var list))
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i]()) return true;
+        if (!hostKeys.Contains(key)) return false;
+        HostKey?.Invoke(key);
+        return true;
+    }
+}
