@@ -61,8 +61,7 @@ public sealed partial class GameScene
     partial void RegisterUpdate(SceneRuntime rt)
     {
         var rc = RemoteConfigs;
-        rt.Operation(nameof(rc.FetchRemoteConfiguration), rc.FetchRemoteConfiguration);
-        rt.Operation(nameof(rc.SetVersion), rc.SetVersion);
+        // The fetch is the creation step's alone: once a start, so it is no operation a script could repeat.
         rt.Operation(nameof(rc.OpenPlayStore), rc.OpenPlayStore);
         rt.Operation(nameof(rc.ClosePlayStore), rc.ClosePlayStore);
         rt.Operation(nameof(Manager.OpenSite), Manager.OpenSite);
