@@ -55,8 +55,7 @@ sealed class BotMarket(GameSession session, Func<Stats, (int Lacking, double Sho
                 return null;
             case Phase.Sliding:
                 // Slid after a frame step has set the bounds for the chosen tab.
-                var slider = (SliderElement)scene.FindPath(MarketGameOffer(offer) + "/0")!;
-                if (slider.ActiveInHierarchy && slider.Interactable) slider.Value = (float)amount;
+                ((SliderElement)scene.FindPath(MarketGameOffer(offer) + "/0")!).Slide((float)amount);
                 phase = Phase.Exchanging;
                 return null;
             default:

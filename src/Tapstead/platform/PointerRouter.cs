@@ -36,6 +36,8 @@ public sealed class PointerRouter
     public bool IsDown => isDown;
     public bool Dragging => dragging;
     public ButtonElement? Hovered => hovered;
+    /// <summary>The slider pressed last, which the arrow keys move; a press on anything else takes it away.</summary>
+    public SliderElement? FocusedSlider { get; private set; }
     /// <summary>Where the pointer was last seen, in canvas units.</summary>
     public Vector2 Position => last;
 
@@ -51,6 +53,7 @@ public sealed class PointerRouter
         var hit = HitTest.Topmost(root, canvas, p);
         pressed = HitTest.PressTarget(hit);
         scroll = HitTest.ScrollTarget(hit);
+        FocusedSlider = pressed as SliderElement;
         SetHovered(null);
         if (pressed is ButtonElement { Interactable: true } b) b.Pressed = true;
         if (pressed is SliderElement s && s.Interactable && s.ActiveInHierarchy)

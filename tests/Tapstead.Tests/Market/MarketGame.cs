@@ -21,6 +21,8 @@ sealed class MarketGame : IDisposable
         Session = new GameSession(fx.Platform(Audio));
         Session.Start();
         Driver = new ScriptDriver(Session);
+        // The first tour covers a fresh village; pointer presses would land on it.
+        Driver.Execute("press TutorialSkip", 0);
     }
 
     public Manager M => Session.Scene.Manager;

@@ -260,6 +260,91 @@ public sealed class MarketTests : IDisposable
     }
 
     [Fact]
+    public void A_trade_that_lowers_the_bound_brings_the_slider_and_its_amounts_down_with_it()
+    {
+        Level(1);
+        g.Stock(1000, 0, 0, 0, 100000);
+        g.Open();
+        g.Move(0, 600);
+        g.Move(1, 900);
+        g.Frame();
+        g.ExchangeButton(0).Press();
+        g.Frame();
+        // 400 food left: the wood offer's 900 is above its new bound.
+        Assert.Equal(400, g.Slider(1).Max);
+        Assert.Equal(400, g.Slider(1).Value);
+        Assert.Equal(400, g.Mf.second_value);
+        Assert.Equal("400", g.Give(1));
+        Assert.Equal("40", g.Receive(1));
+        Assert.Equal(400, g.Slider(0).Value);
+    }
+
+    /// <summary>A point on a slider's track, in canvas units, as the pointer sees it.</summary>
+    (float X, float Y) OnTrack(int offer, float fraction)
+    {
+        var r = Tapstead.Platform.TreeLayout.CanvasRect(g.Slider(offer), Tapstead.Scene.GameScene.CanvasRect);
+        return (r.X + r.W * fraction, r.Y + r.H / 2);
+    }
+
+    void Run(string line) => g.Driver.Execute(line, 0);
+
+    [Fact]
+    public void A_drag_along_the_track_moves_the_amount_continuously_and_shows_it()
+    {
+        Level(1);
+        g.Stock(777, 0, 0, 0, 100000);
+        g.Open();
+        var (x0, y) = OnTrack(0, 0);
+        var (x1, _) = OnTrack(0, 0.37f);
+        Run(FormattableString.Invariant($"drag {x0} {y} {x1} {y} 10"));
+        Assert.Equal(0.37 * 777, g.Mf.first_value, 0.5);
+        Assert.NotEqual(MathF.Round(g.Mf.first_value), g.Mf.first_value);
+        Assert.Equal(NumberFormatOf(g.Mf.first_value), g.Give(0));
+    }
+
+    static string NumberFormatOf(float v) => Tapstead.Presentation.NumberFormat.Display(v);
+
+    [Fact]
+    public void The_arrow_keys_move_the_slider_pressed_last_until_something_else_is_pressed()
+    {
+        Level(1);
+        g.Stock(1000, 0, 0, 0, 100000);
+        g.Open();
+        // Nothing pressed yet: the keys move no slider.
+        Run("key Right");
+        g.Frame();
+        Assert.Equal(0, g.Slider(1).Value);
+
+        var (x, y) = OnTrack(1, 0.5f);
+        Run(FormattableString.Invariant($"tap {x} {y}"));
+        Assert.Equal(500, g.Slider(1).Value, 1);
+        Run("key Right");
+        g.Frame();
+        Assert.Equal(550, g.Mf.second_value, 1);
+        Assert.Equal("550", g.Give(1));
+        Run("key Left");
+        Run("key Left");
+        Assert.Equal(450, g.Slider(1).Value, 1);
+        Run("key End");
+        Assert.Equal(1000, g.Slider(1).Value);
+        Run("key Right");
+        Assert.Equal(1000, g.Slider(1).Value);
+        Run("key Home");
+        Assert.Equal(0, g.Slider(1).Value);
+
+        // A press elsewhere takes the focus; so does a page that hides the slider.
+        Run("key End");
+        var b = Tapstead.Platform.TreeLayout.CanvasRect(g.ExchangeButton(2), Tapstead.Scene.GameScene.CanvasRect).Center;
+        Run(FormattableString.Invariant($"tap {b.X} {b.Y}"));
+        Run("key Home");
+        Assert.Equal(1000, g.Slider(1).Value);
+        Run(FormattableString.Invariant($"tap {x} {y}"));
+        Run("press Homeicon");
+        Run("key Home");
+        Assert.NotEqual(0, g.Slider(1).Value);
+    }
+
+    [Fact]
     public void Exchanges_before_any_tab_or_with_nothing_chosen_change_nothing_but_sound()
     {
         Level(1);
