@@ -221,6 +221,8 @@ static class WindowMeasures
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A measuring run sets no reminder on the machine's desktop: a bus socket that does not exist.
+        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(Path.GetTempPath(), "tapstead-no-bus-" + Environment.ProcessId);
         return psi;
     }
 

@@ -41,6 +41,9 @@ sealed class GameProcess : IDisposable
         };
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Never the machine's session bus (a window run would set a real reminder there): a bus
+        // socket that does not exist, unless the test gives its own.
+        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(Path.GetTempPath(), "tapstead-no-bus-" + Guid.NewGuid().ToString("N"));
         // Never the machine's own sound or session settings: only what the test gives.
         foreach (var (k, v) in env ?? new Dictionary<string, string?>())
         {
