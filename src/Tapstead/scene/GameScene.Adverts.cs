@@ -141,6 +141,8 @@ public sealed partial class GameScene
                 offer.Awake();
             });
 
+        // Esc ends a showing as its close button does; the pop-ups layer exists once the scene is built.
+        rt.OnStart("HouseAdverts", () => Popups.OnClose(Find(AdvertOverlayName)!, HouseAdverts.Close));
         rt.OnFrame("HouseAdverts", HouseAdverts.Frame);
         rt.OnFocus(HouseAdverts.OnFocus);
         rt.OnQuit(() =>

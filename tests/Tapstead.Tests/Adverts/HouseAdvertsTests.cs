@@ -28,18 +28,31 @@ public sealed class HouseAdvertsTests
     [Theory]
     [InlineData(0.5, false)]
     [InlineData(3.0, true)]
-    public void Hiding_the_overlay_some_other_way_ends_the_showing_as_the_close_button_does(double watched, bool rewarded)
+    public void Esc_or_hiding_the_overlay_ends_the_showing_as_the_close_button_does(double watched, bool rewarded)
     {
-        using var g = new AdvertGame();
-        g.Stats.totalGold = 0;
-        Assert.True(g.PressPopupWatch());
-        g.Frames((int)(watched * 10), 0.1);
-        g.Overlay.SetActive(false);   // what Esc does to the topmost pop-up
-        g.Frames(1);
-        Assert.False(g.House.IsShowing);
-        g.Settle();
-        Assert.Equal(rewarded, g.Stats.totalGold == g.Stats.maxGold);
-        Assert.Equal(rewarded, g.PopupWatch.Interactable);
+        foreach (bool esc in new[] { true, false })
+        {
+            using var g = new AdvertGame();
+            g.Stats.totalGold = 0;
+            g.Game.Manager.Ad_popup.SetActive(true);
+            Assert.True(g.PopupWatch.Press());
+            g.Frames((int)(watched * 10), 0.1);
+            if (esc)
+            {
+                new ScriptDriver(g.Game.Session).Execute("key Escape", 1);
+                Assert.False(g.House.IsShowing);
+                Assert.False(g.Overlay.ActiveSelf);
+            }
+            else
+            {
+                g.Overlay.SetActive(false);
+                g.Frames(1);
+                Assert.False(g.House.IsShowing);
+            }
+            g.Settle();
+            Assert.Equal(rewarded, g.Stats.totalGold == g.Stats.maxGold);
+            Assert.Equal(rewarded, g.PopupWatch.Interactable);
+        }
     }
 
     [Theory]
