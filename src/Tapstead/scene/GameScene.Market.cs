@@ -38,8 +38,7 @@ public sealed partial class GameScene
         header.Pivot = V(0.5f, 0);
         header.Position = V(0, 8);
         header.Size = V(MarketWidth, MarketHeaderHeight);
-        // The top-right corner of the page is the help button's.
-        const float tab = 80, gap = (MarketWidth - 60 - 4 * tab) / 5;
+        const float tab = 80, gap = (MarketWidth - 4 * tab) / 5;
         for (int i = 0; i < MarketTabs.Length; i++)
         {
             var (name, icon, op) = MarketTabs[i];
