@@ -52,7 +52,8 @@ public sealed partial class GameScene
         Element[] hud = [Find("Hud")!];
         var holes = new IReadOnlyList<Element>[]
         {
-            hud,
+            // The settings gear stays in reach on the village, so the language can be changed first.
+            [hud[0], Find("SettingsButton")!],
             [Find("Hud")!, Find("WoodTap")!],
             [Find("Hud")!, Find("TapGrid")!],
             [Find("Buildicon")!],
