@@ -59,6 +59,8 @@ public sealed partial class GameScene
             mine = overlays[5], adhouse = overlays[6], toolshop = overlays[7], temple = overlays[8], market = overlays[9],
             university = overlays[10],
         };
+        // Esc closes an open overlay the way a press does, so the next help press is not ignored.
+        Popups.OnClose(holder, VillageHelp.CloseAll);
         AddHelpButtons();
     }
 
@@ -70,7 +72,7 @@ public sealed partial class GameScene
             {
                 var e = Find(host);
                 if (e == null) continue;
-                if (host == VillagePageName) Bind(At(e, HelpButton(), 8, 6, 48, 48), op);
+                if (host == VillagePageName) Bind(Register(At(e, HelpButton(VillagePageName + "Help"), 8, 6, 48, 48)), op);
                 else if (host.StartsWith("GameCont_", StringComparison.Ordinal))
                 {
                     // Beside the picture, on the locked cover as on the body: what unlocks it is part of the help.
@@ -90,7 +92,7 @@ public sealed partial class GameScene
 
     readonly List<(Element Page, Element Button)> pageHelp = new();
 
-    static ButtonElement HelpButton() => Btn("Help", Art.IconHelp, slice: 0);
+    static ButtonElement HelpButton(string name = "Help") => Btn(name, Art.IconHelp, slice: 0);
 
     partial void RegisterHelp(SceneRuntime rt)
     {

@@ -13,7 +13,6 @@ public sealed partial class GameScene
     void RegisterInput()
     {
         Runtime.AttachTree(Root, CanvasRect);
-        Popups = new Popups(Overlay);
         Runtime.Operation(CloseTopPopupOperation, () => Popups.CloseTopmost());
         Runtime.Keys.Bind("Escape", CloseTopPopupOperation);
         // Full screen belongs to the window; a script may still press the key.

@@ -49,25 +49,27 @@ public sealed partial class GameScene
         var m = Manager;
         Tutorial = new tutorial { mn = m, fundo = fundo, parte1 = parte1, parte2 = parte2, Tuto = root };
 
-        Element[] hud = [Find("Hud")!];
-        var holes = new IReadOnlyList<Element>[]
+        // Looked up at the first frame: the settings gear is built after the tours.
+        var holes = new IReadOnlyList<Element?>[6];
+        IReadOnlyList<Element?> Holes(int v) => holes[v] ??= v switch
         {
             // The settings gear stays in reach on the village, so the language can be changed first.
-            [hud[0], Find("SettingsButton")!],
-            [Find("Hud")!, Find("WoodTap")!],
-            [Find("Hud")!, Find("TapGrid")!],
-            [Find("Buildicon")!],
-            [Find("Hud")!, Find("GameCont_Towncenter")!],
-            [Find("MenuDown")!],
+            0 => [Find("Hud"), Find("SettingsButton")],
+            1 => [Find("Hud"), Find("WoodTap")],
+            2 => [Find("Hud"), Find("TapGrid")],
+            3 => [Find("Buildicon")],
+            4 => [Find("Hud"), Find("GameCont_Towncenter")],
+            _ => [Find("MenuDown")],
         };
+        var hud = Find("Hud")!;
         var bar = Find("MenuDown")!;
         tourView = new TourView(root, fundo, backdrops, [parte1, parte2], controls.Root, controls.Next, controls.NextLabel,
             controls.DoneLabel, controls.Caption, marker, [marker.Child(0), marker.Child(1)],
             new TourPlan
             {
-                Holes = (v, _) => holes[v],
+                Holes = (v, _) => Holes(v),
                 // Alternative 0 looks at the stores, then at the bar while the bar is explained; 1 at Next.
-                MarkerTarget = (alt, step) => alt == 1 ? null : step == 8 ? bar : hud[0],
+                MarkerTarget = (alt, step) => alt == 1 ? null : step == 8 ? bar : hud,
                 NextReady = step => step switch
                 {
                     3 => m.myStats.totalWood >= 10,
@@ -100,16 +102,16 @@ public sealed partial class GameScene
         // opens the advert-house page; without the sheet the page itself is the entry.
         Element Adhouse() => Find("Adhouse")!;
         Element Entry() => Find("GameCont_Build_Adhouse") ?? Adhouse();
-        var none = Array.Empty<Element>();
-        Element[]? built = null, hud = null, specials = null, entry = null, click = null, sec = null, refill = null;
+        var none = Array.Empty<Element?>();
+        Element?[]? built = null, hud = null, specials = null, entry = null, click = null, sec = null, refill = null;
         tour2View = new TourView(root, fundo, backdrops, [parte1], controls.Root, controls.Next, controls.NextLabel,
             controls.DoneLabel, controls.Caption, null, [marker],
             new TourPlan
             {
                 Holes = (v, step) => v switch
                 {
-                    0 => step == 0 ? built ??= [m.GameCont_Adhouse] : hud ??= [Find("Hud")!],
-                    1 => specials ??= [Find("Toolsicon")!],
+                    0 => step == 0 ? built ??= [m.GameCont_Adhouse] : hud ??= [Find("Hud")],
+                    1 => specials ??= [Find("Toolsicon")],
                     _ => step switch
                     {
                         2 => entry ??= [Entry()],
@@ -234,6 +236,9 @@ public sealed partial class GameScene
         rt.Operation(Tutorial2Name + ".SkipTutorial", t2.SkipTutorial);
 
         t1.Scroll = (ScrollAreaElement)Find("ConstructionScroll")!;
+        // Esc puts a tour away until the next start, except while the first tour holds the list
+        // still: closing it then would leave the list that way.
+        Popups.OnClose(t1.Tuto, () => { if (t1.Scroll.ScrollEnabled) t1.Tuto.SetActive(false); });
         rt.OnStart(TutorialName, t1.Start);
         // A save that quit during the second tour never meets the moment it is shown again, and
         // its achievement would stay out of reach: show it again while it is not complete.

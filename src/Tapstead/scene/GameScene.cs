@@ -68,6 +68,8 @@ public sealed partial class GameScene
         BuildBottomBar();
         BuildCelebration();
         Overlay = Register(Add(Root, new Element("Overlay") { Stretch = true }));
+        // Before the pop-ups are built, so each can say how Esc closes it.
+        Popups = new Popups(Overlay);
         BuildPopups();
     }
 

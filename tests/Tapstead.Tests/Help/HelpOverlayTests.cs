@@ -1,4 +1,3 @@
-using Tapstead.Desktop.Input;
 using Tapstead.Platform;
 using Tapstead.Scene;
 using Tapstead.Tests.Tutorials;
@@ -53,7 +52,7 @@ public sealed class HelpOverlayTests
     {
         using var g = Village();
         var buttons = g.Scene.Named.Values.SelectMany(e => e.Descendants().Prepend(e)).OfType<ButtonElement>()
-            .Where(b => b.Name == "Help").Distinct().ToList();
+            .Where(b => b.Name is "Help" or "VillagePageHelp").Distinct().ToList();
         var specials = new List<string>();
         foreach (var b in buttons)
         {
@@ -119,8 +118,8 @@ public sealed class HelpOverlayTests
         g.Session.Call("FarmeHelp");
         g.Frame();
         // The village page's help button, which the overlay's card leaves uncovered.
-        var help = (ButtonElement)scene.Find(GameScene.VillagePageName)!.Children.Last(c => c.Name == "Help");
-        var router = new PointerRouter(scene.Root, GameScene.CanvasRect, scene.Runtime.Pointer);
+        var help = (ButtonElement)scene.Find(GameScene.VillagePageName + "Help")!;
+        var router = scene.Pointer;
         var p = Tapstead.Presentation.Tours.ScreenRects.Visible(help, GameScene.CanvasRect).Center;
         Assert.Same(help, HitTest.PressTarget(HitTest.Topmost(scene.Root, GameScene.CanvasRect, p)));
 

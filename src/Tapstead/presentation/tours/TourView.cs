@@ -11,7 +11,7 @@ namespace Tapstead.Presentation.Tours;
 public sealed class TourPlan
 {
     /// <summary>(backdrop variant, step) to the controls left lit.</summary>
-    public required Func<int, int, IReadOnlyList<Element>> Holes { get; init; }
+    public required Func<int, int, IReadOnlyList<Element?>> Holes { get; init; }
     /// <summary>(marker alternative, step) to what it points at; null points at the Next button.</summary>
     public required Func<int, int, Element?> MarkerTarget { get; init; }
     public required Func<int, bool> NextReady { get; init; }
@@ -72,7 +72,7 @@ public sealed class TourView
             var targets = plan.Holes(v, s);
             int n = 0;
             for (int i = 0; i < targets.Count && n < holes.Length; i++)
-                if (targets[i].ActiveInHierarchy) holes[n++] = ScreenRects.Visible(targets[i], canvas);
+                if (targets[i] is { ActiveInHierarchy: true } target) holes[n++] = ScreenRects.Visible(target, canvas);
             b.Layout(canvas, holes.AsSpan(0, n));
             for (int i = 0; i < b.HoleCount && k < keep.Length; i++) keep[k++] = b.Hole(i);
         }

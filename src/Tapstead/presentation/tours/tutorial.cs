@@ -25,9 +25,6 @@ public sealed class tutorial
     public ScrollAreaElement Scroll = null!;
     public int tutoStep;
 
-    /// <summary>Switches the list's scrolling; the scene gives the one switch the pointer obeys.</summary>
-    public Action<bool> SetScrolling = _ => { };
-
     public const int LastStep = 10;
 
     public void NextTutorial() => tutoStep++;
@@ -35,7 +32,7 @@ public sealed class tutorial
     public void SkipTutorial()
     {
         mn.myStats.isTutorialComplete = true;
-        SetScrolling(true);
+        Scroll.ScrollEnabled = true;
     }
 
     /// <summary>Once, when the scene starts.</summary>
@@ -94,7 +91,7 @@ public sealed class tutorial
         {
             Swap(parte2, 4, 5);
             Swap(fundo, 5, 0);
-            SetScrolling(true);
+            Scroll.ScrollEnabled = true;
         }
         if (tutoStep >= 11) s.isTutorialComplete = true;
     }
@@ -125,7 +122,7 @@ public sealed class tutorial
         }
         if (tutoStep == 6)
         {
-            SetScrolling(false);
+            Scroll.ScrollEnabled = false;
             Swap(parte2, 1, 2);
             Swap(fundo, 3, 4);
             if (s.towncenterUpgradeLevel >= 1) Marker.SetActive(true);
