@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using FontStashSharp;
-using Color = Microsoft.Xna.Framework.Color;
-using Rectangle = Microsoft.Xna.Framework.Rectangle;
-using Vector2 = System.Numerics.Vector2;
-using Vector4 = System.Numerics.Vector4;
 using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Desktop.Text;
@@ -11,6 +7,10 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.Scene;
+using Color = Microsoft.Xna.Framework.Color;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using Vector2 = System.Numerics.Vector2;
+using Vector4 = System.Numerics.Vector4;
 
 namespace Tapstead.Bench;
 

@@ -55,8 +55,11 @@ public sealed partial class GameScene
     void BuildVillageView(Element page)
     {
         // The meadow runs on behind the tap buttons, its path down the gap between them.
-        page.Add(new ImageElement("Meadow") { Sprite = Art.VillageMeadow, Color = Rgba.White, Stretch = true,
-            StretchInset = new Vector4(0, VillageStripTop + VillageStripHeight - 2, 0, -BarIconRise) });
+        page.Add(new ImageElement("Meadow")
+        {
+            Sprite = Art.VillageMeadow, Color = Rgba.White, Stretch = true,
+            StretchInset = new Vector4(0, VillageStripTop + VillageStripHeight - 2, 0, -BarIconRise)
+        });
         var strip = Register(At(page, new Element("VillageView") { BlocksPointer = false }, 0, VillageStripTop, CanvasWidth, VillageStripHeight));
         Fill(strip, new ImageElement("Ground") { Sprite = Art.VillageGround, Color = Rgba.White });
 

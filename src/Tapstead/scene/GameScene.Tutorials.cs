@@ -80,7 +80,10 @@ public sealed partial class GameScene
                 },
                 LastStep = tutorial.LastStep,
             },
-            () => Tutorial.tutoStep, CanvasRect) { Farewell = (lastSteps[^1].Body, lastSteps[^1].Final) };
+            () => Tutorial.tutoStep, CanvasRect)
+        {
+            Farewell = (lastSteps[^1].Body, lastSteps[^1].Final),
+        };
     }
 
     void BuildSecondTour(Element overlay)
@@ -135,7 +138,10 @@ public sealed partial class GameScene
                 },
                 LastStep = Presentation.Tours.Tutorial2.LastStep,
             },
-            () => Tutorial2.tutoStep, CanvasRect) { Farewell = (lastSteps[^1].Body, lastSteps[^1].Final) };
+            () => Tutorial2.tutoStep, CanvasRect)
+        {
+            Farewell = (lastSteps[^1].Body, lastSteps[^1].Final),
+        };
     }
 
     static Spotlight[] Backdrops(Element fundo, int count)

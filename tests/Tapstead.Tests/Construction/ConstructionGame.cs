@@ -2,8 +2,8 @@ using Tapstead.Controller;
 using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Presentation;
-using Tapstead.State;
 using Tapstead.Services.Games;
+using Tapstead.State;
 using Tapstead.Tests.Games;
 using Tapstead.Tests.Sound;
 

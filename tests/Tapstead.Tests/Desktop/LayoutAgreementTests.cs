@@ -1,9 +1,9 @@
-using Vector4 = System.Numerics.Vector4;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Platform;
 using Tapstead.Scene;
+using Vector4 = System.Numerics.Vector4;
 
 namespace Tapstead.Tests.Desktop;
 

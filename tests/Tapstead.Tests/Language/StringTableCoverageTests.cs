@@ -1,7 +1,7 @@
+using System.Text.Json;
 using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Scene;
-using System.Text.Json;
 
 namespace Tapstead.Tests.Language;
 

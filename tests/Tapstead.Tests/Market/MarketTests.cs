@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Tapstead.Headless;
 using Tapstead.Controller;
+using Tapstead.Headless;
 using SceneArt = Tapstead.Scene.Art;
 
 namespace Tapstead.Tests.Market;

@@ -98,7 +98,7 @@ public sealed class HouseAdverts : IAdvertising
             {
                 ready[placementId] = ready.GetValueOrDefault(placementId) + 1;
                 listener.AdLoaded(placementId);
-            },
+            }
         };
         queue.BeginRequest();
         if (LoadSeconds <= 0) queue.Complete(done);
