@@ -1,16 +1,17 @@
 using System.Runtime.InteropServices;
+using Tapstead.Desktop.Input;
 
 namespace Tapstead.Desktop.Host;
 
 /// <summary>
 /// The few window calls MonoGame does not expose. All are optional: without them the window only
-/// lacks a minimum size, and mouse buttons fall back to polling.
+/// lacks a minimum size, and the mouse falls back to polling.
 /// </summary>
 static class Sdl
 {
     const string Lib = "libSDL2-2.0.so.0";
     const uint Hidden = 0x8, Minimized = 0x40;
-    const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402, WindowEvent = 0x200;
+    const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, WindowEvent = 0x200;
     const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowRestored = 9;
     const byte LeftButton = 1;
 
@@ -46,17 +47,21 @@ static class Sdl
     }
 
     /// <summary>
-    /// Hears every left-button press and release as SDL reads it. Polling the button once a frame
-    /// misses a click shorter than a frame, which a touchpad tap usually is.
+    /// Hears every left-button press and release and every pointer move as SDL reads them. Polling
+    /// once a frame misses a click shorter than a frame (a touchpad tap usually is) and reports a
+    /// stale position while a button is held, so a drag would only catch up on release.
     /// </summary>
-    public static bool TryWatchLeftButton(Action<bool, int, int> onButton)
+    public static bool TryWatchMouse(Action<MouseEvents.Kind, int, int> onMouse)
     {
         if (broken || watch != null) return watch != null;
         EventFilter filter = (_, ev) =>
         {
+            // SDL_MouseMotionEvent and SDL_MouseButtonEvent both keep x and y at bytes 20 and 24.
             uint type = (uint)Marshal.ReadInt32(ev, 0);
-            if ((type == MouseButtonDown || type == MouseButtonUp) && Marshal.ReadByte(ev, 16) == LeftButton)
-                onButton(type == MouseButtonDown, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24));
+            if (type == MouseMotion)
+                onMouse(MouseEvents.Kind.Move, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24));
+            else if ((type == MouseButtonDown || type == MouseButtonUp) && Marshal.ReadByte(ev, 16) == LeftButton)
+                onMouse(type == MouseButtonDown ? MouseEvents.Kind.Down : MouseEvents.Kind.Up, Marshal.ReadInt32(ev, 20), Marshal.ReadInt32(ev, 24));
             return 1;
         };
         return TryAddWatch(filter, ref watch);

@@ -39,8 +39,8 @@ sealed class TapsteadGame : Game
     PointerRouter router = null!;
     bool booted, idle, resizing, shotTaken;
     MouseState lastMouse;
-    readonly ButtonEvents buttons = new();
-    bool buttonsWatched;
+    readonly MouseEvents mouse = new();
+    bool mouseWatched;
     readonly Queue<Keys> keyPresses = new();
     readonly HashSet<Keys> keysHeld = new();
     Point windowedSize;
@@ -115,7 +115,7 @@ sealed class TapsteadGame : Game
         scene.Runtime.Keys.HostKey += OnHostKey;
         scene.Runtime.ApplicationQuitRequested += Exit;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
-        buttonsWatched = Sdl.TryWatchLeftButton(buttons.Add);
+        mouseWatched = Sdl.TryWatchMouse(mouse.Add);
         draws.HearsPictureLoss = Sdl.TryWatchPictureLost(draws.Invalidate);
         scene.Runtime.Boot();
         booted = true;
@@ -166,7 +166,7 @@ sealed class TapsteadGame : Game
     void DropInput()
     {
         router.Cancel();
-        while (buttons.TryTake(out _)) { }
+        mouse.Take();
         keyPresses.Clear();
         keysHeld.Clear();
         lastMouse = Mouse.GetState();
@@ -190,17 +190,20 @@ sealed class TapsteadGame : Game
         float sy = client.Height > 0 ? (float)graphics.PreferredBackBufferHeight / client.Height : 1f;
         NVector2 ToCanvas(int x, int y) => view.WindowToCanvas(new NVector2(x * sx, y * sy));
         var p = ToCanvas(m.X, m.Y);
-        if (buttonsWatched)
+        if (mouseWatched)
         {
-            // Every press and release in order, each where it happened: a click within one frame counts.
-            while (buttons.TryTake(out var ev))
+            // Every move, press and release in order, each where it happened: a click within one
+            // frame counts, and a drag follows the pointer while the button is held.
+            var events = mouse.Take();
+            for (int i = 0; i < events.Count; i++)
             {
+                var ev = events[i];
                 var at = ToCanvas(ev.X, ev.Y);
                 router.Move(at);
-                if (ev.Down) router.Down(at);
-                else router.Up(at);
+                if (ev.Kind == MouseEvents.Kind.Down) router.Down(at);
+                else if (ev.Kind == MouseEvents.Kind.Up) router.Up(at);
             }
-            if (m.X != lastMouse.X || m.Y != lastMouse.Y) router.Move(p);
+            p = router.Position;
         }
         else
         {
