@@ -14,18 +14,18 @@ public sealed class TestGame : IDisposable
     public Tapstead.Controller.Manager Manager => Session.Scene.Manager;
     public Tapstead.Scene.GameScene Scene => Session.Scene;
 
-    public static readonly DateTime DefaultStart = new(2026, 3, 14, 9, 30, 0);
+    public static readonly DateTime DefaultStart = TestPlatform.DefaultStart;
 
     /// <param name="settings">The text of settings.json, written before the game starts.</param>
     public TestGame(bool start = true, int seed = 7, string? root = null, DateTime? clock = null, string? settings = null)
     {
-        Root = root ?? Path.Combine(Path.GetTempPath(), "tapstead-test-" + Guid.NewGuid().ToString("N"));
+        Root = root ?? TestPlatform.NewRoot("test");
         if (settings != null)
         {
             Directory.CreateDirectory(Path.Combine(Root, "config"));
             File.WriteAllText(Path.Combine(Root, "config", "settings.json"), settings);
         }
-        Session = new GameSession(PlatformServices.ForHeadless(Root, clock ?? DefaultStart, seed));
+        Session = new GameSession(new TestPlatform { Root = Root, Start = clock ?? DefaultStart, Seed = seed }.Build());
         if (start) Session.Start();
     }
 
@@ -33,6 +33,6 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        TestPlatform.Delete(Root);
     }
 }

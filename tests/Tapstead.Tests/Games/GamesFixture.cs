@@ -67,7 +67,7 @@ sealed class GamesGame : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(Root, "config"));
         File.WriteAllText(Path.Combine(Root, "config", "settings.json"), $$"""{ "gamesServiceSignIn": "{{signIn}}" }""");
-        Session = new GameSession(PlatformServices.ForHeadless(Root, clock, seed: 3));
+        Session = new GameSession(new TestPlatform { Root = Root, Start = clock, Seed = 3 }.Build());
         Fake = fake ? new RecordingGamesClient() : null;
         if (Fake != null) Session.Scene.GamesService.Client = Fake;
         Session.Start();

@@ -47,7 +47,7 @@ public sealed class StringTableCoverageTests
         string root = Path.Combine(Path.GetTempPath(), "tapstead-loc-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var platform = PlatformServices.ForHeadless(root, new DateTime(2026, 3, 1, 9, 0, 0), seed: 1);
+            var platform = new TestPlatform { Root = root, Start = new DateTime(2026, 3, 1, 9, 0, 0), Seed = 1 }.Build();
             var scene = new GameSession(platform).Scene;
             var keys = AllElements(scene).OfType<TextElement>().Select(t => t.LocKey).OfType<string>().Distinct().ToList();
             Assert.NotEmpty(keys);

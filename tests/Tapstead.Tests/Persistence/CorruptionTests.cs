@@ -38,7 +38,7 @@ public sealed class CorruptionTests(ITestOutputHelper output) : IDisposable
 
         public Loader(string root)
         {
-            var platform = PlatformServices.ForHeadless(root, new DateTime(2026, 3, 14, 9, 0, 0), 1, log: new GameLog(null, toConsole: false));
+            var platform = new TestPlatform { Root = root, Start = new DateTime(2026, 3, 14, 9, 0, 0), Seed = 1, Log = new GameLog(null, toConsole: false) }.Build();
             Manager = new Manager(platform, new SceneRuntime());
             Sm = new SaveManager(platform);
             Sm.Awake(Manager);

@@ -58,7 +58,7 @@ public sealed class ReminderRig : IDisposable
     /// <summary>A start of the game at the given device time: creation, start, first focus.</summary>
     public GameSession Launch(DateTime? at = null, bool boot = true)
     {
-        var platform = PlatformServices.ForHeadless(Root, at ?? Start);
+        var platform = new TestPlatform { Root = Root, Start = at ?? Start, Seed = null }.Build();
         var notifier = new FreedesktopNotifier(Bus?.Address, platform.Log, name => "/icons/" + name + ".svg", probeWait);
         notifiers.Add(notifier);
         LastScheduler = new DesktopNotificationScheduler(new ReminderStore(platform.Paths.StateDir, platform.Log), notifier, Timers,

@@ -34,17 +34,11 @@ sealed class RecordingVoice : IVoice
 /// <summary>A throwaway folder with a headless platform over it; a second platform on the same folder is a restart.</summary>
 sealed class SoundFixture : IDisposable
 {
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "tapstead-sound-" + Guid.NewGuid().ToString("N"));
+    public string Root { get; } = TestPlatform.NewRoot("sound");
 
     public PlatformServices Platform(IAudioOutput audio)
     {
-        var h = PlatformServices.ForHeadless(Root, new DateTime(2026, 3, 1, 9, 0, 0), seed: 1);
-        return new PlatformServices
-        {
-            Clock = h.Clock, Random = h.Random, Preferences = h.Preferences, Paths = h.Paths, Log = h.Log,
-            Localization = h.Localization, Settings = h.Settings, Audio = audio, Browser = h.Browser,
-            AssetsDir = h.AssetsDir, Headless = true,
-        };
+        return new TestPlatform { Root = Root, Start = new DateTime(2026, 3, 1, 9, 0, 0), Seed = 1, Audio = audio }.Build();
     }
 
     public static IReadOnlyList<string> LogLines(PlatformServices p) => ((GameLog)p.Log).Lines;

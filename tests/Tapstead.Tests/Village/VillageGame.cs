@@ -22,7 +22,7 @@ sealed class VillageGame : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0);
 
-    readonly string root = Path.Combine(Path.GetTempPath(), "tapstead-village-" + Guid.NewGuid().ToString("N"));
+    readonly string root = TestPlatform.NewRoot("village");
     public RecordingAudio Audio { get; } = new();
     public GameSession Session { get; }
     public Tapstead.Controller.Manager Manager => Session.Scene.Manager;
@@ -32,14 +32,7 @@ sealed class VillageGame : IDisposable
 
     public VillageGame(IRandomSource? random = null, int seed = 5)
     {
-        var h = PlatformServices.ForHeadless(root, Start, seed);
-        var platform = new PlatformServices
-        {
-            Clock = h.Clock, Random = random ?? h.Random, Preferences = h.Preferences, Paths = h.Paths, Log = h.Log,
-            Localization = h.Localization, Settings = h.Settings, Audio = Audio, Browser = h.Browser,
-            AssetsDir = h.AssetsDir, Headless = true,
-        };
-        Session = new GameSession(platform);
+        Session = new GameSession(new TestPlatform { Root = root, Start = Start, Seed = seed, Audio = Audio, Random = random }.Build());
         Session.Start();
     }
 

@@ -39,7 +39,7 @@ public sealed class VillageHeadlessTests : IDisposable
     {
         var names = typeof(Tapstead.Scene.Art).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
         string root = Path.Combine(dir, "art");
-        var scene = new GameSession(PlatformServices.ForHeadless(root, new DateTime(2026, 3, 1), seed: 1)).Scene;
+        var scene = new GameSession(new TestPlatform { Root = root, Start = new DateTime(2026, 3, 1), Seed = 1 }.Build()).Scene;
         var used = scene.Named.Values.SelectMany(e => e.Descendants().Prepend(e)).OfType<ImageElement>()
             .Select(i => i.Sprite).OfType<string>().Distinct();
         Assert.Equal([], used.Where(s => !names.Contains(s)).ToArray());
