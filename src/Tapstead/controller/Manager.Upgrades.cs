@@ -16,41 +16,36 @@ public sealed partial class Manager
     public void LumbermillUpgrade()
     {
         var s = myStats;
-        if (!s.ConstructionCheckUpdate(ConstructionEnum.LUMBERMILL, s.lumbermillUpgradeLevel)) return;
-        s.lumbermillUpgradeLevel++;
-        s.autoWoodSec = s.ConstructionLevelUp(s.lumbermillUpgradeLevel, s.autoWoodSec, s.minLumbermill, Constantes.WOOD_SEC, out double next);
-        s.minLumbermill = next;
-        PulseAndSound(GameCont_Lumbermill);
+        ProducerUpgrade(ConstructionEnum.LUMBERMILL, ref s.lumbermillUpgradeLevel, ref s.autoWoodSec, ref s.minLumbermill, Constantes.WOOD_SEC, GameCont_Lumbermill);
     }
 
     public void FarmUpgrade()
     {
         var s = myStats;
-        if (!s.ConstructionCheckUpdate(ConstructionEnum.FARM, s.farmUpgradeLevel)) return;
-        s.farmUpgradeLevel++;
-        s.autoFoodSec = s.ConstructionLevelUp(s.farmUpgradeLevel, s.autoFoodSec, s.minFarm, Constantes.FOOD_SEC, out double next);
-        s.minFarm = next;
-        PulseAndSound(GameCont_Farm);
+        ProducerUpgrade(ConstructionEnum.FARM, ref s.farmUpgradeLevel, ref s.autoFoodSec, ref s.minFarm, Constantes.FOOD_SEC, GameCont_Farm);
     }
 
     public void QuarryUpgrade()
     {
         var s = myStats;
-        if (!s.ConstructionCheckUpdate(ConstructionEnum.QUARRY, s.quarryUpgradeLevel)) return;
-        s.quarryUpgradeLevel++;
-        s.autoStoneSec = s.ConstructionLevelUp(s.quarryUpgradeLevel, s.autoStoneSec, s.minQuarry, Constantes.STONE_SEC, out double next);
-        s.minQuarry = next;
-        PulseAndSound(GameCont_Quarry);
+        ProducerUpgrade(ConstructionEnum.QUARRY, ref s.quarryUpgradeLevel, ref s.autoStoneSec, ref s.minQuarry, Constantes.STONE_SEC, GameCont_Quarry);
     }
 
     public void MineUpgrade()
     {
         var s = myStats;
-        if (!s.ConstructionCheckUpdate(ConstructionEnum.MINE, s.mineUpgradeLevel)) return;
-        s.mineUpgradeLevel++;
-        s.autoGoldSec = s.ConstructionLevelUp(s.mineUpgradeLevel, s.autoGoldSec, s.minMine, Constantes.GOLD_SEC, out double next);
-        s.minMine = next;
-        PulseAndSound(GameCont_Mine);
+        ProducerUpgrade(ConstructionEnum.MINE, ref s.mineUpgradeLevel, ref s.autoGoldSec, ref s.minMine, Constantes.GOLD_SEC, GameCont_Mine);
+    }
+
+    /// <summary>The four producers level up alike: the price check, one level, the new yield and the next price.</summary>
+    void ProducerUpgrade(ConstructionEnum building, ref int level, ref double perSecond, ref double price, double yieldStep, Element panel)
+    {
+        var s = myStats;
+        if (!s.ConstructionCheckUpdate(building, level)) return;
+        level++;
+        perSecond = s.ConstructionLevelUp(level, perSecond, price, yieldStep, out double next);
+        price = next;
+        PulseAndSound(panel);
     }
 
     public void TowncenterUpgrade()
