@@ -53,7 +53,7 @@ public sealed partial class Manager
         ToolUpgrade(ConstructionEnum.SCYTHE, ref s.scytheUpgradeLevel, ref s.foodClick, ref s.minScythe, Constantes.SCYTHE_CLICK, static l => Constantes.MIN_SCYTHE[l], GameCont_Scythe);
     }
 
-    void ToolUpgrade(ConstructionEnum kind, ref int level, ref double yield, ref double price, double[] yields, Func<int, double> prices, Element panel)
+    void ToolUpgrade(ConstructionEnum kind, ref int level, ref double yield, ref double price, System.Collections.Immutable.ImmutableArray<double> yields, Func<int, double> prices, Element panel)
     {
         // The tables end at the top level, so whoever calls, nothing past them is read.
         if (level < 0 || level >= ToolTop) return;

@@ -65,7 +65,7 @@ public sealed class Invariants
     const int ToolTop = Controller.Manager.ToolTop, BlessingTop = Controller.Manager.BlessingTop, ResearchTop = Controller.Manager.ResearchTop;
 
     /// <summary>A tool within its table, and its tap yield the table's value for its level.</summary>
-    static string? CheckTool(string tool, int level, double yield, double[] table) =>
+    static string? CheckTool(string tool, int level, double yield, System.Collections.Immutable.ImmutableArray<double> table) =>
         CheckTop(tool + " level", level, ToolTop)
         ?? (yield == table[level] ? null : $"{tool} yield {yield} at level {level}, table says {table[level]}");
 

@@ -1,6 +1,8 @@
+using System.Collections.Immutable;
+
 namespace Tapstead.State;
 
-// Fixed balance data. Every array is its own copy, built once.
+// Fixed balance data, built once and never written: a table cannot be changed at run time.
 public static class Constantes
 {
     public const int MIN_STORAGE = 1000;
@@ -19,7 +21,7 @@ public static class Constantes
     public const int MIN_SISIFO_FOOD = 2000, MIN_SISIFO_GOLD = 1500, MIN_SISIFO_STONE = 2500, MIN_SISIFO_WOOD = 2000;
     public const int MIN_GAIA_FOOD = 2000, MIN_GAIA_GOLD = 2000, MIN_GAIA_STONE = 1500, MIN_GAIA_WOOD = 2500;
 
-    public static readonly long[] MIN_TOWN =
+    public static readonly ImmutableArray<long> MIN_TOWN =
     [
         10, 12800, 52220, 84000, 135000, 218500, 335000, 517000, 795500, 1220000, 1882000, 2640000, 3704000,
         5195000, 7286000, 10030000, 12790000, 16335000, 20840000, 26605000, 33950000, 41315000, 50265000,
@@ -27,66 +29,66 @@ public static class Constantes
         324334000, 375992000, 435878000, 505302000, 585784000, 679084000, 787245000, 912633000, 1057992000,
     ];
 
-    public static readonly int[] MIN_TOOL = [56000, 146000, 556000, 13789922, 260588000, 1874755782];
+    public static readonly ImmutableArray<int> MIN_TOOL = [56000, 146000, 556000, 13789922, 260588000, 1874755782];
 
-    public static readonly string[] TOOLS_LIST = ["No", "Iron", "Bronze", "Silver", "Gold", "Platinum", "Diamond"];
-    public static readonly string[] TOOLS_LIST_PT = ["Nenhuma", "Ferro", "Bronze", "Prata", "Ouro", "Platina", "Diamante"];
+    public static readonly ImmutableArray<string> TOOLS_LIST = ["No", "Iron", "Bronze", "Silver", "Gold", "Platinum", "Diamond"];
+    public static readonly ImmutableArray<string> TOOLS_LIST_PT = ["Nenhuma", "Ferro", "Bronze", "Prata", "Ouro", "Platina", "Diamante"];
 
-    public static readonly int[] MIN_TOWN_TOOL = [2, 4, 7, 20, 30, 50];
+    public static readonly ImmutableArray<int> MIN_TOWN_TOOL = [2, 4, 7, 20, 30, 50];
 
-    public static readonly long[] MIN_MARKET =
+    public static readonly ImmutableArray<long> MIN_MARKET =
         [118000, 295000, 695000, 1643000, 3250000, 8775000, 29715000, 79212000, 211168000, 925745000];
 
-    public static readonly int[] MIN_TOWN_MARKET = [4, 6, 8, 10, 12, 15, 20, 25, 30, 40];
+    public static readonly ImmutableArray<int> MIN_TOWN_MARKET = [4, 6, 8, 10, 12, 15, 20, 25, 30, 40];
 
-    public static readonly int[] MIN_TEMPLE_GOLD = [10, 1000, 1000, 1000, 1000, 1000];
-    public static readonly int[] MIN_TEMPLE_FOOD = [10, 1000, 1000, 1000, 1000, 1000];
-    public static readonly int[] MIN_TEMPLE_WOOD = [10, 1000, 1000, 1000, 1000, 1000];
-    public static readonly int[] MIN_TEMPLE_STONE = [10, 1000, 1000, 1000, 1000, 1000];
+    public static readonly ImmutableArray<int> MIN_TEMPLE_GOLD = [10, 1000, 1000, 1000, 1000, 1000];
+    public static readonly ImmutableArray<int> MIN_TEMPLE_FOOD = [10, 1000, 1000, 1000, 1000, 1000];
+    public static readonly ImmutableArray<int> MIN_TEMPLE_WOOD = [10, 1000, 1000, 1000, 1000, 1000];
+    public static readonly ImmutableArray<int> MIN_TEMPLE_STONE = [10, 1000, 1000, 1000, 1000, 1000];
 
-    public static readonly string[] TEMPLE_LIST = ["No", "5:1", "4:1", "3:1"];
+    public static readonly ImmutableArray<string> TEMPLE_LIST = ["No", "5:1", "4:1", "3:1"];
 
-    public static readonly double[] MIN_AXE =
+    public static readonly ImmutableArray<double> MIN_AXE =
     [
         10, 150, 1000, 5000, 22000, 25000, 27000, 29500, 83500, 90000, 100000, 115000, 425000, 700000,
         1010000, 2420000, 40000000, 62665000, 70950000, 96000000, 281213367, 360637019, 500492452, 1250955982,
     ];
-    public static readonly int[] MIN_HAMMER =
+    public static readonly ImmutableArray<int> MIN_HAMMER =
     [
         10, 150, 1000, 5000, 22000, 25000, 27000, 29500, 83500, 90000, 100000, 115000, 425000, 700000,
         1010000, 2420000, 40000000, 62665000, 70950000, 96000000, 281213367, 360637019, 500492452, 1250955982,
     ];
-    public static readonly int[] MIN_PICKAXE =
+    public static readonly ImmutableArray<int> MIN_PICKAXE =
     [
         10, 150, 1000, 5000, 22000, 25000, 27000, 29500, 83500, 90000, 100000, 115000, 425000, 700000,
         1010000, 2420000, 40000000, 62665000, 70950000, 96000000, 281213367, 360637019, 500492452, 1250955982,
     ];
-    public static readonly int[] MIN_SCYTHE =
+    public static readonly ImmutableArray<int> MIN_SCYTHE =
     [
         10, 150, 1000, 5000, 22000, 25000, 27000, 29500, 83500, 90000, 100000, 115000, 425000, 700000,
         1010000, 2420000, 40000000, 62665000, 70950000, 96000000, 281213367, 360637019, 500492452, 1250955982,
     ];
 
-    public static readonly double[] AXE_CLICK =
+    public static readonly ImmutableArray<double> AXE_CLICK =
     [
         1, 20, 50, 100, 169, 186, 273, 500, 646, 700, 1000, 2000, 10000, 15000, 25000, 40000, 100000,
         200000, 300000, 500000, 1000000, 2000000, 4000000, 10000000,
     ];
-    public static readonly double[] HAMMER_CLICK =
+    public static readonly ImmutableArray<double> HAMMER_CLICK =
     [
         1, 20, 50, 100, 169, 186, 273, 500, 646, 700, 1000, 2000, 10000, 15000, 25000, 40000, 100000,
         200000, 300000, 500000, 1000000, 2000000, 4000000, 10000000,
     ];
-    public static readonly double[] PICKAXE_CLICK =
+    public static readonly ImmutableArray<double> PICKAXE_CLICK =
     [
         1, 20, 50, 100, 169, 186, 273, 500, 646, 700, 1000, 2000, 10000, 15000, 25000, 40000, 100000,
         200000, 300000, 500000, 1000000, 2000000, 4000000, 10000000,
     ];
-    public static readonly double[] SCYTHE_CLICK =
+    public static readonly ImmutableArray<double> SCYTHE_CLICK =
     [
         1, 20, 50, 100, 169, 186, 273, 500, 646, 700, 1000, 2000, 10000, 15000, 25000, 40000, 100000,
         200000, 300000, 500000, 1000000, 2000000, 4000000, 10000000,
     ];
 
-    public static readonly double[] Escalada = [0.9, 0.88889, 0.875, 0.85714, 0.83333, 0.8, 0.75, 0.66667, 0.5, 0.9];
+    public static readonly ImmutableArray<double> Escalada = [0.9, 0.88889, 0.875, 0.85714, 0.83333, 0.8, 0.75, 0.66667, 0.5, 0.9];
 }

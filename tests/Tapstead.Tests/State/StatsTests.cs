@@ -95,8 +95,11 @@ public class StatsTests
         Assert.Equal(24, Constantes.AXE_CLICK.Length);
         Assert.Equal(10000000, Constantes.AXE_CLICK[23]);
         Assert.Equal(10, Constantes.Escalada.Length);
-        Assert.NotSame(Constantes.MIN_HAMMER, Constantes.MIN_PICKAXE);
-        Assert.NotSame(Constantes.MIN_TEMPLE_GOLD, Constantes.MIN_TEMPLE_FOOD);
+        // No table can be written at run time: every one is a read-only field of an immutable array.
+        var tables = typeof(Constantes).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Where(f => !f.IsLiteral).ToList();
+        Assert.NotEmpty(tables);
+        Assert.All(tables, f => Assert.True(f.IsInitOnly && f.FieldType.IsGenericType
+            && f.FieldType.GetGenericTypeDefinition() == typeof(System.Collections.Immutable.ImmutableArray<>), f.Name));
         // The 32-bit ladder widens exactly.
         double hammer23 = Constantes.MIN_HAMMER[23];
         Assert.Equal(1250955982.0, hammer23);
