@@ -6,6 +6,7 @@ namespace Tapstead.Tests.Headless;
 public class BotTests
 {
     [Fact]
+    [Trait("Category", "Slow")]
     public void Ten_simulated_hours_of_greedy_play_break_no_invariant()
     {
         using var g = new TestGame(seed: 5);

@@ -401,6 +401,7 @@ public sealed class MarketScriptTests : IDisposable
 public sealed class MarketBotTests
 {
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_bot_trades_a_full_store_for_what_its_cheapest_purchase_lacks_and_breaks_no_invariant()
     {
         using var g = new TestGame(seed: 3);

@@ -84,6 +84,7 @@ public sealed class CorruptionTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Ten_thousand_random_corruptions_never_crash_or_overwrite()
     {
         var (good, record) = RealSave();
