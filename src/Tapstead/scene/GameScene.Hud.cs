@@ -56,5 +56,6 @@ public sealed partial class GameScene
         BuildGamesScreens(Overlay);
         BuildAdvertOverlay(Overlay);
         BuildUpdatePopup(Overlay);
+        BuildShortcutsPopup(Overlay);
     }
 }

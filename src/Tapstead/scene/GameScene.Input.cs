@@ -18,5 +18,6 @@ public sealed partial class GameScene
         // Full screen belongs to the window; a script may still press the key.
         Runtime.Keys.KeepForHost("F11");
         SliderKeys.Bind(Runtime.Keys, () => Pointer.FocusedSlider);
+        RegisterShortcuts(Runtime);
     }
 }
