@@ -6,7 +6,7 @@ namespace Tapstead.Tests.FirstContact;
 /// <summary>The built game as a child process, started as a player starts it.</summary>
 sealed class GameProcess : IDisposable
 {
-    public const int SigInt = 2, SigTerm = 15;
+    public const int SigHup = 1, SigInt = 2, SigTerm = 15;
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     static extern int Kill(int pid, int signal);

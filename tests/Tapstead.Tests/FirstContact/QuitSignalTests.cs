@@ -26,6 +26,7 @@ public sealed class QuitSignalTests : IDisposable
     [Theory]
     [InlineData(GameProcess.SigTerm)]
     [InlineData(GameProcess.SigInt)]
+    [InlineData(GameProcess.SigHup)]   // the terminal it ran in was closed
     public void A_signal_to_a_headless_game_saves_its_play_and_exits_0(int signal)
     {
         string data = scratch["data"];
