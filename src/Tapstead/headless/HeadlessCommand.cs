@@ -53,10 +53,17 @@ public static class HeadlessCommand
         catch (ArgumentException e) { return Fail(stderr, e.Message); }
 
         // Folders not given live in a fresh temporary folder, never the player's own.
-        string? scratch = o.DataDir != null && o.ConfigDir != null && o.StateDir != null ? null
-            : Directory.CreateTempSubdirectory("tapstead-headless-").FullName;
+        string? scratch = null;
         try
         {
+            if (o.DataDir == null || o.ConfigDir == null || o.StateDir == null)
+            {
+                try { scratch = Directory.CreateTempSubdirectory("tapstead-headless-").FullName; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Fail(stderr, $"cannot make a temporary folder in {Path.GetTempPath()} (TMPDIR): {e.Message}; give --data-dir, --config-dir and --state-dir");
+                }
+            }
             var paths = new GamePaths(
                 o.DataDir ?? Path.Combine(scratch!, "data"),
                 o.ConfigDir ?? Path.Combine(scratch!, "config"),

@@ -106,6 +106,16 @@ public sealed class HeadlessFoldersTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "Player.dat")));
     }
 
+    [Fact]
+    public void A_temporary_folder_that_cannot_be_made_is_told_not_thrown()
+    {
+        File.WriteAllText(scratch["file"], "not a folder");
+        using var game = GameProcess.Start(["headless"], new Dictionary<string, string?> { ["TMPDIR"] = scratch["file"] });
+        Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Contains("TMPDIR", game.Errors);
+        Assert.DoesNotContain("Unhandled", game.Errors);
+    }
+
     [Theory]
     [InlineData("--config-dir", null, "--config-dir")]
     [InlineData("--data-dir", null, "--data-dir")]
