@@ -159,4 +159,42 @@ public sealed class TourInputTests
         Assert.True(g.Scene.VillageHelp.market.ActiveSelf);
         Assert.True(g.Scene.VillageHelp.isHelp);
     }
+
+    [Fact]
+    public void By_tap_ten_wood_held_at_step_1_shows_the_step_3_look_and_nine_wait_for_the_next_tap()
+    {
+        using var g = new TestGame();
+        var t = g.Scene.Tutorial;
+        g.Frame();
+        Tap(g, "TutorialNext");
+        g.Run("set totalWood 10");
+        Tap(g, "TutorialNext");
+        Assert.Equal(3, t.tutoStep);
+        Assert.Equal("fundo 2 p1 0,4 p2 - marker 1", TourLook.Of(t));
+
+        using var other = new TestGame();
+        var u = other.Scene.Tutorial;
+        other.Frame();
+        Tap(other, "TutorialNext");
+        Tap(other, "TutorialNext");
+        other.Run("set totalWood 9", "frames 20");
+        Assert.Equal("fundo 1 p1 0,3 p2 - marker -", TourLook.Of(u));
+        Tap(other, "WoodTap");
+        Assert.Equal("fundo 2 p1 0,4 p2 - marker 1", TourLook.Of(u));
+    }
+
+    [Fact]
+    public void The_advert_house_built_by_tap_after_a_completed_second_tour_shows_nothing()
+    {
+        using var g = new TestGame();
+        g.Run("press TutorialSkip", "set isTutorial2Complete true", "set towncenterUpgradeLevel 1",
+            "set lumbermillUpgradeLevel 1", "set farmUpgradeLevel 1", "set quarryUpgradeLevel 1", "set mineUpgradeLevel 1", "press Buildicon", "frame");
+        var button = g.Scene.Find("GameCont_Adhouse")!.Child(1).Children.Single(c => c.Name == "Upgrade");
+        List(g).ScrollBy(g.Scene.Find("GameCont_Adhouse")!.Position.Y);
+        g.Frame();
+        var at = TreeLayout.CanvasRect(button, GameScene.CanvasRect).Center;
+        g.Run(FormattableString.Invariant($"tap {at.X} {at.Y}"), "frames 3");
+        Assert.Equal(1, g.Stats.adhouseUpgradeLevel);
+        Assert.False(g.Manager.Tutorial2.ActiveSelf);
+    }
 }
