@@ -2,6 +2,7 @@ using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Audio;
 using Tapstead.Desktop.Host;
 using Tapstead.Headless;
+using Tapstead.Persistence;
 using Tapstead.Platform;
 using Tapstead.Services.Sound.Synth;
 
@@ -59,12 +60,21 @@ public static class Program
             Console.Error.WriteLine($"tapstead: {CommandLine.FolderProblem(which, paths, options, why)}");
             return 2;
         }
+        using var folderLock = DataFolderLock.TryTake(paths.DataDir, out string? lockProblem);
+        if (folderLock == null)
+        {
+            string message = DataFolderLock.InUseMessage(paths.DataDir);
+            Console.Error.WriteLine("tapstead: " + message);
+            Host.MessageBox.TryShow("Tapstead", message);
+            return DataFolderLock.InUseExitCode;
+        }
         if (Display.Missing(Environment.GetEnvironmentVariable) is string missing)
         {
             Console.Error.WriteLine(Display.Advice(missing));
             return 1;
         }
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
+        if (lockProblem != null) log.Error(lockProblem);
         AudioQuiet.Apply();
         // The art's first parse sets up its libraries and the sounds are synthesised, each a good part
         // of a second's start: both are done while the window and GL start.

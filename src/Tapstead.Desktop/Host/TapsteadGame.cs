@@ -56,8 +56,13 @@ sealed class TapsteadGame : Game
     public CancellationToken QuitSignal { get; init; }
     bool signalled;
 
-    /// <summary>0, or 1 when the screenshot could not be written.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>0, or 1 when the screenshot could not be written or the game stopped on an error.</summary>
+    public int ExitCode
+    {
+        get => booted && scene.Runtime.Fault != null ? 1 : exitCode;
+        private set => exitCode = value;
+    }
+    int exitCode;
 
     /// <param name="artLoad">the art set, parsing meanwhile; LoadContent waits for it</param>
     public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log, Task<SvgArt> artLoad)

@@ -60,11 +60,11 @@ public sealed partial class Manager
                 break;
             case ConstructionEnum.MARKET:
                 if (s.marketUpgradeLevel >= MarketMax) outcome = Outcome.Maximum;
-                else if (town < Constantes.MIN_TOWN_MARKET[buildLevel]) (outcome, lockLevel) = (Outcome.Lock, Constantes.MIN_TOWN_MARKET[buildLevel]);
+                else if (town < Constantes.At(Constantes.MIN_TOWN_MARKET, buildLevel)) (outcome, lockLevel) = (Outcome.Lock, Constantes.At(Constantes.MIN_TOWN_MARKET, buildLevel));
                 break;
             case ConstructionEnum.TOOLSHOP:
                 if (s.toolshopUpgradeLevel >= ToolshopMax) outcome = Outcome.Maximum;
-                else if (town < Constantes.MIN_TOWN_TOOL[buildLevel]) (outcome, lockLevel) = (Outcome.Lock, Constantes.MIN_TOWN_TOOL[buildLevel]);
+                else if (town < Constantes.At(Constantes.MIN_TOWN_TOOL, buildLevel)) (outcome, lockLevel) = (Outcome.Lock, Constantes.At(Constantes.MIN_TOWN_TOOL, buildLevel));
                 break;
             case ConstructionEnum.TEMPLE:
                 if (s.templeUpgradeLevel >= TempleMax) outcome = Outcome.Maximum;
@@ -190,9 +190,9 @@ public sealed partial class Manager
     {
         int level = myStats.toolshopUpgradeLevel;
         if (toolshopDesc.Holds(level, Lang(pt))) return toolshopDesc.Text;
-        string text = !pt ? Constantes.TOOLS_LIST[level] + " tools available for purchase"
+        string text = !pt ? Constantes.At(Constantes.TOOLS_LIST, level) + " tools available for purchase"
             : level == 0 ? "Nenhuma ferramenta disponível"
-            : "Ferramentas de " + Constantes.TOOLS_LIST_PT[level] + " disponíveis";
+            : "Ferramentas de " + Constantes.At(Constantes.TOOLS_LIST_PT, level) + " disponíveis";
         return toolshopDesc.Keep(text, level, Lang(pt));
     }
 

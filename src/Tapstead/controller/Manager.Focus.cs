@@ -70,7 +70,7 @@ public sealed partial class Manager
         // A stamp from another locale, or none at all, must not cost the player anything.
         if (!DateTime.TryParse(s.lastLogin, CultureInfo.CurrentCulture, DateTimeStyles.None, out var t0))
         {
-            platform.Log.Error($"Cannot read the last stamp '{s.lastLogin}'; no time away credited");
+            platform.Log.Error($"Cannot read the last stamp {LogText.Quote(s.lastLogin)}; no time away credited");
             return;
         }
         double secs = (float)(CurrentTime() - t0).TotalSeconds;

@@ -84,7 +84,7 @@ public sealed partial class Manager
             stampText = s.firstLogin;
             stampKnown = !string.IsNullOrEmpty(stampText)
                 && DateTime.TryParse(stampText, CultureInfo.CurrentCulture, DateTimeStyles.None, out stamp);
-            if (!stampKnown) platform.Log.Error($"Cannot read the first stamp '{stampText}'; the run's start is shown as unknown");
+            if (!stampKnown) platform.Log.Error($"Cannot read the first stamp {LogText.Quote(stampText)}; the run's start is shown as unknown");
         }
         var line = new LineComposer(buf);
         if (!stampKnown)

@@ -54,7 +54,7 @@ public sealed partial class Manager
         if (!s.ConstructionCheckUpdate(ConstructionEnum.TOWNCENTER, s.towncenterUpgradeLevel)) return;
         int level = ++s.towncenterUpgradeLevel;
         // Past the table the price grows by a fixed factor.
-        s.minTowncenter = level > TowncenterTableBound ? s.minTowncenter * TowncenterGrowth : Constantes.MIN_TOWN[level];
+        s.minTowncenter = level > TowncenterTableBound ? s.minTowncenter * TowncenterGrowth : Constantes.At(Constantes.MIN_TOWN, level);
         ReportScore();
         PulseAndSound(GameCont_Towncenter);
     }
@@ -90,7 +90,7 @@ public sealed partial class Manager
         int level = ++s.toolshopUpgradeLevel;
         // The last level has no table entry and no feedback.
         if (level > ToolshopTableBound) return;
-        s.minToolshop = Constantes.MIN_TOOL[level];
+        s.minToolshop = Constantes.At(Constantes.MIN_TOOL, level);
         ReportScore();
         PulseAndSound(GameCont_Toolshop);
     }
@@ -102,7 +102,7 @@ public sealed partial class Manager
         int level = ++s.marketUpgradeLevel;
         s.ratio -= 1;
         if (level > MarketTableBound) return;
-        s.minMarket = Constantes.MIN_MARKET[level];
+        s.minMarket = Constantes.At(Constantes.MIN_MARKET, level);
         ReportScore();
         PulseAndSound(GameCont_Market);
     }

@@ -59,15 +59,24 @@ public sealed partial class WorldTimeAPI
     /// <summary>Start step: the one fetch of this launch.</summary>
     public void Start()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || !Enabled) return;
         runtime.Routines.Start(GetRealDateTimeFromAPI());
     }
 
+    /// <summary>Answers before this are not the present: a clock or a server gone wrong.</summary>
+    public static readonly DateTime EarliestSane = new(2000, 1, 1);
+    /// <summary>How far ahead of the device clock an answer may be and still count.</summary>
+    public static readonly TimeSpan LatestAheadOfDevice = TimeSpan.FromDays(5 * 366);
+
     /// <summary>The network time plus the time since it arrived (not since the application started).</summary>
-    public DateTime GetCurrentDateTime() => _currentDateTime.AddSeconds(platform.Clock.SinceStart - takenAt);
+    public DateTime GetCurrentDateTime() => Dates.AddSeconds(_currentDateTime, platform.Clock.SinceStart - takenAt);
+
+    /// <summary>Whether the fetch is on: an empty address in the settings turns it off.</summary>
+    public bool Enabled => !string.IsNullOrWhiteSpace(platform.Settings.timeApiUrl);
 
     public IEnumerable<Wait?> GetRealDateTimeFromAPI()
     {
+        if (!Enabled) yield break;
         platform.Log.Info("getting real datetime...");
         bool done = false;
         var queue = runtime.MainQueue;
@@ -98,12 +107,19 @@ public sealed partial class WorldTimeAPI
 
     void Apply(Answer answer)
     {
-        if (answer.Time is DateTime t)
+        if (answer.Time is DateTime t && !IsSane(t, platform.Clock.Now))
+            answer = Answer.Failed($"the time {t.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} is not within a sane distance of the device clock");
+        if (answer.Time is DateTime ok)
         {
-            _currentDateTime = t;
+            _currentDateTime = ok;
             takenAt = platform.Clock.SinceStart;
             IsTimeLodaed = true;
             platform.Log.Info("Success.");
+        }
+        else if (answer.Offline)
+        {
+            // Being offline is ordinary: one plain line, and the device clock serves.
+            platform.Log.Info($"No network time ({answer.Error}); using the device clock");
         }
         else
         {
@@ -111,9 +127,14 @@ public sealed partial class WorldTimeAPI
         }
     }
 
-    readonly record struct Answer(DateTime? Time, string? Error)
+    /// <summary>After 2000 and no more than a few years ahead of the device clock.</summary>
+    public static bool IsSane(DateTime answer, DateTime device) =>
+        answer >= EarliestSane && answer <= Dates.Add(device, LatestAheadOfDevice);
+
+    readonly record struct Answer(DateTime? Time, string? Error, bool Offline = false)
     {
         public static Answer Failed(string error) => new(null, error);
+        public static Answer Unreachable(string error) => new(null, error, true);
     }
 
     static async Task<Answer> FetchAsync(string url, TimeSpan timeout, int maxBody)
@@ -129,7 +150,7 @@ public sealed partial class WorldTimeAPI
         {
             using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                return Answer.Failed($"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
+                return Answer.Failed($"HTTP/{response.Version} {(int)response.StatusCode} {LogText.Quote(response.ReasonPhrase)}");
             if (response.Content.Headers.ContentLength > maxBody)
                 return Answer.Failed($"the answer is larger than {maxBody} bytes");
 
@@ -144,12 +165,16 @@ public sealed partial class WorldTimeAPI
             var data = ReadTimeData(buffer.AsMemory(0, length));
             if (data == null) return Answer.Failed("the answer is not a JSON object with a text datetime");
             var time = ParseDateTime(data.datetime);
-            if (time == null) return Answer.Failed($"cannot read the datetime '{data.datetime}'");
+            if (time == null) return Answer.Failed($"cannot read the datetime {LogText.Quote(data.datetime)}");
             return new Answer(time, null);
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
-            return Answer.Failed($"no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+            return Answer.Unreachable($"no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        }
+        catch (HttpRequestException e) when (e.StatusCode == null && e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
+        {
+            return Answer.Unreachable(e.Message);
         }
     }
 

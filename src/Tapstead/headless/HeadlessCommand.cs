@@ -81,7 +81,11 @@ public static class HeadlessCommand
 
     static int Play(Options o, GamePaths paths, TextReader? reader, TextReader stdin, TextWriter stdout, TextWriter stderr, CancellationToken stop)
     {
+        // One game per data folder: a window or another run holding it keeps this one out.
+        using var folderLock = Persistence.DataFolderLock.TryTake(paths.DataDir, out string? lockProblem);
+        if (folderLock == null) return Fail(stderr, Persistence.DataFolderLock.InUseMessage(paths.DataDir), Persistence.DataFolderLock.InUseExitCode);
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"), toConsole: true);
+        if (lockProblem != null) log.Error(lockProblem);
         var platform = PlatformServices.ForHeadless(paths.DataDir, DateTime.Now, o.Seed, log, paths, allowNetwork: true);
         var session = new GameSession(platform) { Stopping = stop };
         using var stopped = stop.Register(() => log.Info("Quit signal: ending the script after this frame"));
@@ -100,6 +104,11 @@ public static class HeadlessCommand
         }
         // Quits normally even after a script error or a signal, so nothing played is lost.
         session.Quit();
+        if (session.Scene.Runtime.Fault is { } fault)
+        {
+            stderr.WriteLine($"tapstead: the game stopped on an error (the save on disk is the last good one): {fault.Message}");
+            code = 1;
+        }
 
         if (!Write("--dump-state", o.DumpState, () => Dumps.State(session.Scene.Manager.myStats), stdout, stderr)) code = 2;
         if (!Write("--dump-ui", o.DumpUi, () => Dumps.Ui(session.Scene), stdout, stderr)) code = 2;
@@ -204,10 +213,10 @@ public static class HeadlessCommand
         return 2;
     }
 
-    static int Fail(TextWriter stderr, string message)
+    static int Fail(TextWriter stderr, string message, int code = 2)
     {
         stderr.WriteLine($"tapstead: {message}");
-        return 2;
+        return code;
     }
 
     /// <summary>A script from a file or text: ends at the next line once a quit signal came.</summary>

@@ -4,107 +4,248 @@ using Tapstead.State;
 
 namespace Tapstead.Persistence;
 
+/// <summary>What the load met that the player should hear about; null when every file read fine.</summary>
+/// <param name="SetAside">names the damaged files were moved to</param>
+/// <param name="Untouched">files that could not be read and are left exactly as they were</param>
+/// <param name="KeptIn">where this run's progress goes instead of Player.dat, when it does</param>
+/// <param name="LoadedFrom">the file the village came from, or null for a new village</param>
+public sealed record SaveNotice(IReadOnlyList<string> SetAside, IReadOnlyList<string> Untouched, string? KeptIn, string? LoadedFrom);
+
 /// <summary>Reads and writes the live record as Player.dat in the data folder.</summary>
 public sealed class SaveManager
 {
     public const string FileName = "Player.dat";
     public const string ErrorLine = "There was an issue serializing this data: ";
+    public const string UnreadableSuffix = ".unreadable";
+    /// <summary>A real save is a few KiB; anything past this is not one and is never read into memory.</summary>
+    public const long MaxSaveBytes = 1 << 20;
 
     public Manager _player = null!;
     readonly PlatformServices platform;
+
+    /// <summary>Files this run could not read: none of them is ever written, moved or deleted by it.</summary>
+    readonly Dictionary<string, string> untouchable = new(StringComparer.Ordinal);
+    readonly List<string> setAside = new();
+    string? frozenBecause;
+    bool frozenLogged;
 
     public SaveManager(PlatformServices platform) { this.platform = platform; }
 
     public string FilePath => Path.Combine(platform.Paths.DataDir, FileName);
     /// <summary>The file that was Player.dat before the last save.</summary>
     public string BackupPath => FilePath + ".bak";
-    /// <summary>Where a save is written before it replaces Player.dat; same folder, so the rename is atomic.</summary>
-    public string TempPath => FilePath + ".tmp";
-    public const string UnreadableSuffix = ".unreadable";
+    /// <summary>Where a run keeps its progress while Player.dat (or its backup) cannot be read.</summary>
+    public string ProgressPath => FilePath + ".progress";
+
+    /// <summary>Where saves go this run: Player.dat, or the progress file while a save is unreadable, or nowhere.</summary>
+    public string? SaveTarget =>
+        untouchable.Count == 0 ? FilePath : untouchable.ContainsKey(ProgressPath) ? null : ProgressPath;
+
+    /// <summary>What the last load met, for the notice; null when nothing went wrong.</summary>
+    public SaveNotice? Notice { get; private set; }
 
     /// <summary>Scene start: find the controller before its start-up step asks for the load.</summary>
     public void Awake(Manager controller) => _player = controller;
 
     /// <summary>
-    /// Writes the live record to a temporary file, flushes it to the disk, then swaps it in for
-    /// Player.dat, keeping the old one as the backup. A failure at any point leaves the old file.
+    /// No save from now on: the live record may be half-changed by a failure, and the file on disk
+    /// is the last good one.
+    /// </summary>
+    public void Freeze(string reason) => frozenBecause ??= reason;
+
+    /// <summary>
+    /// Writes the live record to a temporary file of this process, flushes it to the disk, then
+    /// swaps it in, keeping the old Player.dat as the backup. A failure at any point leaves the old file.
     /// </summary>
     public void Save()
     {
+        if (frozenBecause != null)
+        {
+            if (!frozenLogged) platform.Log.Error($"Not saving: {frozenBecause}; {FileName} keeps the last good save");
+            frozenLogged = true;
+            return;
+        }
+        string? target = SaveTarget;
+        if (target == null)
+        {
+            if (!frozenLogged) platform.Log.Error($"Not saving: neither {FileName} nor {Path.GetFileName(ProgressPath)} can be read, and neither is replaced");
+            frozenLogged = true;
+            return;
+        }
+        string? tmp = null;
         try
         {
             Directory.CreateDirectory(platform.Paths.DataDir);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = StatsWriter.ToBytes(_player.myStats);
+            using (var fs = SafeFiles.CreateTemp(FilePath, out tmp))
             {
-                StatsWriter.Write(fs, _player.myStats);
+                fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             // Replace keeps Player.dat in place until the rename, so there is never a moment without it.
-            if (File.Exists(FilePath)) File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, FilePath);
+            if (target == FilePath && File.Exists(FilePath)) File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(tmp, target, overwrite: true);
+            tmp = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             platform.Log.Error(ErrorLine + e.Message);
-            TryDelete(TempPath);
+        }
+        finally
+        {
+            if (tmp != null) SafeFiles.TryDelete(tmp);
         }
     }
 
     /// <summary>
-    /// Makes the stored record the live one. Player.dat first, then the backup; a file that cannot be
-    /// decoded is renamed aside so no later save overwrites it. With neither, the live record stays.
+    /// Makes the stored record the live one. Player.dat first, then the backup. A file whose content
+    /// cannot be decoded is renamed aside under a name of its own; a file that cannot be read at all
+    /// (permissions, size, an I/O error) is left exactly where it is, and this run's progress goes to
+    /// the progress file instead. With nothing readable, the live record stays.
     /// </summary>
     public void Load()
     {
-        foreach (var path in new[] { FilePath, BackupPath })
+        untouchable.Clear();
+        setAside.Clear();
+        RemoveLeftoverTemps();
+
+        Stats? loaded = null;
+        string? from = null;
+        foreach (var path in Candidates())
         {
-            if (!File.Exists(path)) continue;
-            var stats = TryRead(path);
-            if (stats == null) continue;
-            _player.myStats = stats;
-            if (path != FilePath) platform.Log.Info($"Loaded the backup save {path}");
-            return;
+            loaded = TryRead(path);
+            if (loaded == null) continue;
+            from = path;
+            break;
         }
+        if (loaded != null)
+        {
+            foreach (var fix in StatsSanitizer.Sanitize(loaded))
+                platform.Log.Error($"Save field {fix.Field} was {fix.Was}; set to {fix.Now}");
+            _player.myStats = loaded;
+            if (from == BackupPath) platform.Log.Info($"Loaded the backup save {from}");
+            else if (from != FilePath) platform.Log.Info($"Loaded the progress kept in {from}");
+        }
+
+        Notice = setAside.Count == 0 && untouchable.Count == 0 ? null
+            : new SaveNotice(setAside.ToList(), untouchable.Keys.Select(p => Path.GetFileName(p)).ToList(),
+                untouchable.Count == 0 ? null : SaveTarget is { } t ? Path.GetFileName(t) : null,
+                from == null ? null : Path.GetFileName(from));
+        if (untouchable.Count > 0)
+        {
+            // One line for the whole matter: what could not be read and why, and where play goes on.
+            string what = string.Join("; ", untouchable.Select(kv => $"{Path.GetFileName(kv.Key)}: {kv.Value}"));
+            platform.Log.Error(ErrorLine + what + "; left untouched, " +
+                (Notice!.KeptIn != null ? $"this run's progress is kept in {Notice.KeptIn}" : "this run's progress cannot be kept"));
+        }
+    }
+
+    /// <summary>Player.dat, then (only while Player.dat cannot be read) the progress of an earlier such run, then the backup.</summary>
+    IEnumerable<string> Candidates()
+    {
+        yield return FilePath;
+        if (untouchable.ContainsKey(FilePath)) yield return ProgressPath;
+        yield return BackupPath;
     }
 
     Stats? TryRead(string path)
     {
+        byte[] bytes;
         try
         {
-            return StatsReader.Read(File.ReadAllBytes(path));
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is FileInfo target) info = target;
+            if (!info.Exists)
+            {
+                if (Directory.Exists(path)) return Untouchable(path, "it is a folder");
+                return null;
+            }
+            if (info.Length > MaxSaveBytes) return Untouchable(path, $"it is larger than {MaxSaveBytes} bytes");
+            // Pipes and devices report no length; an empty file holds no save either. Neither is opened.
+            if (info.Length == 0) return Damaged(path, "the file is empty or not a regular file");
+            bytes = ReadCapped(path);
+            if (bytes.Length > MaxSaveBytes) return Untouchable(path, $"it is larger than {MaxSaveBytes} bytes");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The content may be fine: the file stays where it is and nothing is written over it.
+            return Untouchable(path, e.Message);
+        }
+        try
+        {
+            return StatsReader.Read(bytes);
         }
         catch (SaveFormatException e)
         {
-            platform.Log.Error(ErrorLine + e.Message);
-            SetAside(path);
+            return Damaged(path, e.Message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The content may be fine: leave the file where it is.
-            platform.Log.Error(ErrorLine + e.Message);
-        }
+    }
+
+    /// <summary>At most one byte past the cap, whatever the file claims its length is.</summary>
+    static byte[] ReadCapped(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var ms = new MemoryStream((int)Math.Min(fs.Length, MaxSaveBytes) + 1);
+        var chunk = new byte[16 * 1024];
+        int n;
+        while (ms.Length <= MaxSaveBytes && (n = fs.Read(chunk)) > 0) ms.Write(chunk, 0, n);
+        return ms.ToArray();
+    }
+
+    Stats? Untouchable(string path, string reason)
+    {
+        untouchable[path] = reason;
         return null;
     }
 
-    void SetAside(string path)
+    Stats? Damaged(string path, string reason)
     {
-        string aside = path + UnreadableSuffix;
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            platform.Log.Info($"Kept the unreadable save as {aside}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            platform.Log.Error($"Cannot set the unreadable save {path} aside: {e.Message}");
-        }
+        platform.Log.Error(ErrorLine + reason);
+        SetAside(path);
+        return null;
     }
 
-    /// <summary>A reset: the save, its backup and any half-written copy go, so the next start is a new game.</summary>
+    /// <summary>Renames a damaged file to a name no earlier one has; it is never overwritten.</summary>
+    void SetAside(string path)
+    {
+        string? error = null;
+        for (int n = 1; n < 1000; n++)
+        {
+            string aside = path + UnreadableSuffix + (n == 1 ? "" : "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (File.Exists(aside) || Directory.Exists(aside) || SafeFiles.IsLink(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                setAside.Add(Path.GetFileName(aside));
+                platform.Log.Info($"Kept the unreadable save as {aside}");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+                if (!File.Exists(aside)) break;
+            }
+        }
+        // It could not be moved: then it must not be written over either.
+        untouchable[path] = "it could not be set aside";
+        platform.Log.Error($"Cannot set the unreadable save {path} aside: {error ?? "no free name"}");
+    }
+
+    void RemoveLeftoverTemps()
+    {
+        // One game per data folder holds the lock, so any temporary save here is a killed process's.
+        foreach (var t in SafeFiles.LeftoverTemps(FilePath)) SafeFiles.TryDelete(t);
+    }
+
+    /// <summary>
+    /// A reset: the save, its backup and any half-written copy go, so the next start is a new game.
+    /// A file this run could not read is left alone: only what this run wrote goes.
+    /// </summary>
     public void EraseData()
     {
-        foreach (var path in new[] { FilePath, BackupPath, TempPath })
+        foreach (var path in new[] { FilePath, BackupPath, ProgressPath })
         {
+            if (untouchable.ContainsKey(path)) continue;
             try
             {
                 File.Delete(path);
@@ -114,11 +255,6 @@ public sealed class SaveManager
                 platform.Log.Error($"Cannot delete {path}: {e.Message}");
             }
         }
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        RemoveLeftoverTemps();
     }
 }

@@ -29,10 +29,10 @@ public sealed class VirtualClock : IClock
     /// <summary>Moves both clocks, as time passing does.</summary>
     public void Advance(double seconds)
     {
-        now = now.AddSeconds(seconds);
+        now = Dates.AddSeconds(now, seconds);
         since += seconds;
     }
 
     /// <summary>Moves only the device clock, as a player changing the date or time away does.</summary>
-    public void SetDeviceOffset(double seconds) => now = now.AddSeconds(seconds);
+    public void SetDeviceOffset(double seconds) => now = Dates.AddSeconds(now, seconds);
 }

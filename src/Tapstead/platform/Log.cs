@@ -43,6 +43,8 @@ public sealed class GameLog : ILog, IDisposable
 
     void Write(string level, string message)
     {
+        // Whatever a caller passes, no control character reaches the terminal.
+        message = LogText.Neutralise(message);
         string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}";
         lock (gate)
         {

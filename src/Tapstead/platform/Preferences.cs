@@ -23,12 +23,14 @@ public sealed class Preferences
         if (path == null || !File.Exists(path)) return;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject obj)
+            if (JsonFiles.ReadObject(path, Settings.MaxFileBytes) is JsonObject obj)
                 foreach (var (k, v) in obj)
                     if (v is JsonValue jv && jv.GetValueKind() == JsonValueKind.Number) values[k] = jv;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (JsonFiles.IsFileFault(e))
         {
+            // Half a file's values are no better than the defaults.
+            values.Clear();
             log.Error($"Preferences file {path} is unreadable, using defaults: {e.Message}");
         }
     }
@@ -39,7 +41,7 @@ public sealed class Preferences
         values.TryGetValue(key, out var v) && v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue ? (int)d : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out double d) ? (float)d : defaultValue;
+        values.TryGetValue(key, out var v) && v.TryGetValue(out double d) && float.IsFinite((float)d) ? (float)d : defaultValue;
 
     // Kept as a double, as a value read from the file is: an int-backed value would not read back through GetInt.
     public void SetInt(string key, int value) { values[key] = JsonValue.Create((double)value); Save(); }
@@ -60,10 +62,7 @@ public sealed class Preferences
         {
             var obj = new JsonObject();
             foreach (var (k, v) in values) obj[k] = v.DeepClone();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(tmp, path, overwrite: true);
+            SafeFiles.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,6 +37,11 @@ public sealed class SceneRuntime
     public bool QuitRequested { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>The failure that stopped the game, or null. Once set, no step or focus handler runs again.</summary>
+    public Exception? Fault { get; private set; }
+    /// <summary>Raised once, with the failure, when a frame step, focus or quit handler throws.</summary>
+    public event Action<Exception>? Failed;
+
     /// <summary>Timed removals of run-time copies of templates.</summary>
     readonly List<(Element Target, double At)> destroys = new();
     double time;
@@ -75,16 +80,24 @@ public sealed class SceneRuntime
     /// </summary>
     public void Frame(float dt)
     {
-        MainQueue.Drain();
-        time += dt;
-        Layout();
-        if (HasFocus)
-            foreach (var (_, step) in frames) step(dt);
-        Tweens.Update(dt);
-        Routines.Update(dt);
-        for (int i = destroys.Count - 1; i >= 0; i--)
-            if (destroys[i].At <= time) { destroys[i].Target.Destroy(); destroys.RemoveAt(i); }
-        Layout();
+        if (Fault != null) return;
+        try
+        {
+            MainQueue.Drain();
+            time += dt;
+            Layout();
+            if (HasFocus)
+                foreach (var (_, step) in frames) step(dt);
+            Tweens.Update(dt);
+            Routines.Update(dt);
+            for (int i = destroys.Count - 1; i >= 0; i--)
+                if (destroys[i].At <= time) { destroys[i].Target.Destroy(); destroys.RemoveAt(i); }
+            Layout();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Fail(e);
+        }
         Pointer.DownThisFrame = false;
         FrameCount++;
     }
@@ -98,15 +111,38 @@ public sealed class SceneRuntime
     public void Focus(bool hasFocus)
     {
         HasFocus = hasFocus;
-        foreach (var h in focusHandlers) h(hasFocus);
+        if (Fault != null) return;
+        try
+        {
+            foreach (var h in focusHandlers) h(hasFocus);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Fail(e);
+        }
     }
 
-    /// <summary>The quit handlers; runs once.</summary>
+    /// <summary>The quit handlers; runs once. One that throws does not keep the others from running.</summary>
     public void Quit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        foreach (var h in quitHandlers) h();
+        foreach (var h in quitHandlers)
+        {
+            try { h(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { Fail(e); }
+        }
+    }
+
+    /// <summary>
+    /// A step threw: the record may be half-changed, so the game stops here. Whoever listens logs
+    /// the failure, keeps the save on disk as it is and ends the application.
+    /// </summary>
+    void Fail(Exception e)
+    {
+        bool first = Fault == null;
+        Fault ??= e;
+        if (first) Failed?.Invoke(e);
     }
 
     /// <summary>Asks the host to end the application (the quit handlers run on the way out).</summary>

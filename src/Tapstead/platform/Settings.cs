@@ -23,17 +23,22 @@ public sealed class Settings
     public string adForcedOutcome = "";
     public string gamesServiceSignIn = "success";
 
+    /// <summary>A settings file is a few hundred bytes; a far larger one is not one.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public static Settings Load(string? path, ILog log)
     {
         var s = new Settings();
         if (path == null || !File.Exists(path)) return s;
+        var wrongType = new List<string>();
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject o)
+            if (JsonFiles.ReadObject(path, MaxFileBytes) is not JsonObject o)
             {
                 log.Error($"Settings file {path} is not a JSON object; using defaults");
                 return s;
             }
+            JsonFiles.RejectDuplicateKeys(o);
             s.timeApiUrl = Str(o, "timeApiUrl", s.timeApiUrl);
             s.remoteConfigUrl = Str(o, "remoteConfigUrl", s.remoteConfigUrl);
             s.reminderHours = Int(o, "reminderHours", s.reminderHours);
@@ -41,21 +46,33 @@ public sealed class Settings
             s.makerSiteUrl = Str(o, "makerSiteUrl", s.makerSiteUrl);
             s.adGameIdAndroid = Str(o, "adGameIdAndroid", s.adGameIdAndroid);
             s.adGameIdIos = Str(o, "adGameIdIos", s.adGameIdIos);
-            s.adTestMode = o["adTestMode"] is JsonValue b && b.TryGetValue(out bool bv) ? bv : s.adTestMode;
+            s.adTestMode = o["adTestMode"] is not { } at ? s.adTestMode : at is JsonValue b && b.TryGetValue(out bool bv) ? bv : Wrong("adTestMode", s.adTestMode);
             s.adUnitId = Str(o, "adUnitId", s.adUnitId);
             s.adShowSeconds = Num(o, "adShowSeconds", s.adShowSeconds);
             s.adLoadSeconds = Num(o, "adLoadSeconds", s.adLoadSeconds);
             s.adForcedOutcome = Str(o, "adForcedOutcome", s.adForcedOutcome);
             s.gamesServiceSignIn = Str(o, "gamesServiceSignIn", s.gamesServiceSignIn);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (JsonFiles.IsFileFault(e))
         {
             log.Error($"Settings file {path} is malformed; using defaults: {e.Message}");
+            return new Settings();
         }
+        if (wrongType.Count > 0)
+            log.Error($"Settings file {path}: {string.Join(", ", wrongType)} not of the expected type; using the defaults for them");
         return s;
-    }
 
-    static string Str(JsonObject o, string key, string d) => o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : d;
-    static int Int(JsonObject o, string key, int d) => o[key] is JsonValue v && v.TryGetValue(out int i) ? i : d;
-    static double Num(JsonObject o, string key, double d) => o[key] is JsonValue v && v.TryGetValue(out double x) ? x : d;
+        // A key of the wrong type takes its default and is named in one line.
+        string Str(JsonObject o, string key, string d) =>
+            o[key] is not { } n ? d : n is JsonValue v && v.TryGetValue(out string? x) ? x : Wrong(key, d);
+        int Int(JsonObject o, string key, int d) =>
+            o[key] is not { } n ? d : n is JsonValue v && v.TryGetValue(out int x) ? x : Wrong(key, d);
+        double Num(JsonObject o, string key, double d) =>
+            o[key] is not { } n ? d : n is JsonValue v && v.TryGetValue(out double x) ? x : Wrong(key, d);
+        T Wrong<T>(string key, T d)
+        {
+            wrongType.Add(key);
+            return d;
+        }
+    }
 }

@@ -57,5 +57,6 @@ public sealed partial class GameScene
         BuildAdvertOverlay(Overlay);
         BuildUpdatePopup(Overlay);
         BuildShortcutsPopup(Overlay);
+        BuildSaveNotice(Overlay);
     }
 }

@@ -45,7 +45,15 @@ public sealed partial class GameScene
         TimeApi = new WorldTimeAPI(Platform, rt);
         rt.OnCreate("WorldTimeAPI", TimeApi.Awake);
         rt.OnStart("WorldTimeAPI", TimeApi.Start);
+        rt.OnStart("SaveNotice", ShowSaveNotice);
         rt.OnFrame("Autosave", Manager.Autosave);
         rt.OnFrame("WelcomeBack", Manager.WelcomeBackStep);
+        rt.Failed += e =>
+        {
+            // The record may be half-changed: the last good save stays on disk, and the game ends.
+            SaveManager.Freeze("the game stopped on an error");
+            Platform.Log.Error($"The game stopped on an error; the save on disk is the last good one: {e}");
+            rt.RequestApplicationQuit();
+        };
     }
 }

@@ -91,4 +91,7 @@ public static class Constantes
     ];
 
     public static readonly ImmutableArray<double> Escalada = [0.9, 0.88889, 0.875, 0.85714, 0.83333, 0.8, 0.75, 0.66667, 0.5, 0.9];
+
+    /// <summary>A table's entry for a level read from the record, held to the table's ends whatever the record holds.</summary>
+    public static T At<T>(ImmutableArray<T> table, int index) => table[Math.Clamp(index, 0, table.Length - 1)];
 }

@@ -60,7 +60,7 @@ public sealed class CorruptionTests(ITestOutputHelper output) : IDisposable
         try { decoded = StatsReader.Read(damaged); } catch (SaveFormatException) { }
         if (decoded != null)
         {
-            Assert.True(StatsSchema.RecordsEqual(decoded, l.Manager.myStats));
+            Assert.True(StatsSchema.RecordsEqual(Records.Sanitized(decoded), l.Manager.myStats));
             Assert.Equal(damaged, File.ReadAllBytes(l.Dat));
             return true;
         }

@@ -28,6 +28,22 @@ static class Records
         return s;
     }
 
+    /// <summary>A record play could have produced: every field a value of its own, all within range.</summary>
+    public static Stats Playable()
+    {
+        var s = MidGame();
+        StatsSanitizer.Sanitize(s);
+        return s;
+    }
+
+    /// <summary>What a load makes of a decoded record.</summary>
+    public static Stats Sanitized(Stats decoded)
+    {
+        var s = StatsSchema.Clone(decoded);
+        StatsSanitizer.Sanitize(s);
+        return s;
+    }
+
     public static Stats With(Action<Stats> change, Func<Stats>? start = null)
     {
         var s = (start ?? MidGame)();

@@ -46,7 +46,7 @@ public sealed class SaveManagerTests : IDisposable
     public void A_save_is_exactly_the_record_and_the_next_launch_loads_it()
     {
         var g = Launch();
-        var s = Records.MidGame();
+        var s = Records.Playable();
         g.Manager.myStats = s;
         g.Manager.sm.Save();
         Assert.Equal(StatsWriter.ToBytes(s), File.ReadAllBytes(Dat));
@@ -76,7 +76,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void An_unreadable_file_falls_back_to_the_backup_and_is_kept_aside()
     {
-        var good = Records.MidGame();
+        var good = Records.Playable();
         var garbage = "not a save at all"u8.ToArray();
         Put(Dat, garbage);
         Put(Dat + ".bak", StatsWriter.ToBytes(good));
@@ -114,7 +114,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void A_half_written_copy_from_a_killed_save_is_ignored_and_replaced()
     {
-        var good = Records.MidGame();
+        var good = Records.Playable();
         Put(Dat, StatsWriter.ToBytes(good));
         Put(Dat + ".tmp", StatsWriter.ToBytes(new Stats())[..300]);
 
@@ -131,8 +131,8 @@ public sealed class SaveManagerTests : IDisposable
         var g = Launch();
         g.Manager.sm.Save();
         var before = File.ReadAllBytes(Dat);
-        // The temporary copy cannot be created where a folder stands.
-        Directory.CreateDirectory(Dat + ".tmp");
+        // The old file cannot become the backup where a folder stands.
+        Directory.CreateDirectory(Dat + ".bak");
         g.Stats.totalGold = 5;
         g.Manager.sm.Save();
 

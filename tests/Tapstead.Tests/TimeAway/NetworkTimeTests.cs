@@ -36,11 +36,37 @@ public class NetworkTimeTests(Xunit.Abstractions.ITestOutputHelper output)
         { "text after the object", () => TimeServer.Answering(200, TimeServer.Json("2026-07-01T22:15:09") + "}{"), 5 },
         { "unparsable date", () => TimeServer.Answering(200, TimeServer.Json("yesterday at noon")), 5 },
         { "impossible date", () => TimeServer.Answering(200, TimeServer.Json("2026-13-45T25:61:61")), 5 },
-        { "slow", TimeServer.Slow, 0.5 },
         { "huge, with its length", () => TimeServer.Answering(200, TimeServer.Json(new string('1', 200_000))), 5 },
         { "huge, without a length", TimeServer.Endless, 5 },
+    };
+
+    public static TheoryData<string, Func<TimeServer?>, double> Unreachable() => new()
+    {
+        { "slow", TimeServer.Slow, 0.5 },
         { "nobody listening", () => null, 5 },
     };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void An_offline_start_logs_one_plain_line_and_uses_the_device_clock(string what, Func<TimeServer?> start, double timeout)
+    {
+        using var server = start();
+        using var g = Fetch(server?.Url ?? Games.NoTimeService, timeout);
+        Assert.False(g.Scene.TimeApi.IsTimeLodaed, what);
+        Assert.Equal(TestGame.DefaultStart, g.Scene.TimeApi._currentDateTime);
+        output.WriteLine(Assert.Single(g.Log(), l => l.StartsWith("[info] No network time (", StringComparison.Ordinal)));
+        Assert.DoesNotContain(g.Log(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_empty_address_turns_the_request_off_without_a_line()
+    {
+        using var g = Fetch("");
+        Assert.False(g.Scene.TimeApi.IsTimeLodaed);
+        Assert.Equal(0, g.Scene.Runtime.MainQueue.InFlight);
+        Assert.DoesNotContain(g.Log(), l => l.Contains("datetime", StringComparison.Ordinal) || l.Contains("network time", StringComparison.Ordinal));
+        Assert.DoesNotContain(g.Log(), l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]
