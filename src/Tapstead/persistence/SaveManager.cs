@@ -153,16 +153,15 @@ public sealed class SaveManager
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is FileInfo target) info = target;
-            if (!info.Exists)
+            switch (FileKind.Of(path, out long length))
             {
-                if (Directory.Exists(path)) return Untouchable(path, "it is a folder");
-                return null;
+                case FileType.Missing: return null;
+                case FileType.Directory: return Untouchable(path, "it is a folder");
+                // A pipe or a device: opening it may block, reading it may never end.
+                case FileType.Other: return Untouchable(path, "it is not a regular file");
             }
-            if (info.Length > MaxSaveBytes) return Untouchable(path, $"it is larger than {MaxSaveBytes} bytes");
-            // Pipes and devices report no length; an empty file holds no save either. Neither is opened.
-            if (info.Length == 0) return Damaged(path, "the file is empty or not a regular file");
+            if (length > MaxSaveBytes) return Untouchable(path, $"it is larger than {MaxSaveBytes} bytes");
+            if (length == 0) return Damaged(path, "the file is empty");
             bytes = ReadCapped(path);
             if (bytes.Length > MaxSaveBytes) return Untouchable(path, $"it is larger than {MaxSaveBytes} bytes");
         }

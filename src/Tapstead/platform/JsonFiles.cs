@@ -10,11 +10,9 @@ static class JsonFiles
     /// <exception cref="InvalidDataException">too large, or not a regular file</exception>
     public static JsonNode? ReadObject(string path, long maxBytes)
     {
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is FileInfo target) info = target;
-        if (info.Length > maxBytes) throw new InvalidDataException($"larger than {maxBytes} bytes");
-        // A pipe or a device reports no length: it is not a file the game wrote.
-        if (info.Length == 0) throw new InvalidDataException("empty, or not a regular file");
+        var type = FileKind.Of(path, out long length);
+        if (type != FileType.Regular) throw new InvalidDataException("not a regular file");
+        if (length > maxBytes) throw new InvalidDataException($"larger than {maxBytes} bytes");
         return JsonNode.Parse(File.ReadAllBytes(path));
     }
 

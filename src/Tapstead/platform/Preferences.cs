@@ -23,9 +23,13 @@ public sealed class Preferences
         if (path == null || !File.Exists(path)) return;
         try
         {
-            if (JsonFiles.ReadObject(path, Settings.MaxFileBytes) is JsonObject obj)
-                foreach (var (k, v) in obj)
-                    if (v is JsonValue jv && jv.GetValueKind() == JsonValueKind.Number) values[k] = jv;
+            if (JsonFiles.ReadObject(path, Settings.MaxFileBytes) is not JsonObject obj)
+            {
+                log.Error($"Preferences file {path} is not a JSON object, using defaults");
+                return;
+            }
+            foreach (var (k, v) in obj)
+                if (v is JsonValue jv && jv.GetValueKind() == JsonValueKind.Number) values[k] = jv;
         }
         catch (Exception e) when (JsonFiles.IsFileFault(e))
         {
