@@ -51,12 +51,26 @@ public sealed class TwoProcessesTests : IDisposable
     public void A_second_game_on_a_data_folder_in_use_exits_with_its_own_code_and_a_clear_message()
     {
         using var first = Headless(scriptFromStdin: true);
+        try
+        {
+            SecondGameRefused(first);
+        }
+        finally
+        {
+            // A failed check must not leave the first game waiting for its script.
+            if (!first.HasExited) first.Kill(entireProcessTree: true);
+        }
+    }
+
+    void SecondGameRefused(Process first)
+    {
         first.StandardInput.WriteLine("set totalWood 600");
         first.StandardInput.WriteLine("frame");
         first.StandardInput.Flush();
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        // Up and running: holding the lock, or surely started if it takes none.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (!HoldsLock(first.Id) && !first.HasExited && DateTime.UtcNow < until) Thread.Sleep(20);
-        Assert.True(HoldsLock(first.Id), "the first game never took the folder's lock");
+        if (first.HasExited) Assert.Fail("the first game ended early: " + first.StandardError.ReadToEnd());
 
         using (var second = Headless(scriptFromStdin: false))
         {
@@ -67,6 +81,7 @@ public sealed class TwoProcessesTests : IDisposable
             Assert.Contains(f.DataDir, err);
         }
         Assert.False(File.Exists(f.Dat), "the second game saved into the folder in use");
+        Assert.True(HoldsLock(first.Id), "the first game does not hold the folder's lock");
 
         first.StandardInput.Close();
         var (firstCode, firstErr, _) = Finish(first, TimeSpan.FromSeconds(60));

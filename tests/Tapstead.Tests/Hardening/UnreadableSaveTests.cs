@@ -183,6 +183,7 @@ public sealed class UnreadableSaveTests : IDisposable
                 byte[] bytes;
                 try { bytes = File.ReadAllBytes(f.Dat); }
                 catch (FileNotFoundException) { lock (bad) bad.Add("Player.dat missing"); continue; }
+                catch (IOException e) { lock (bad) bad.Add(e.Message); continue; }
                 try { StatsReader.Read(bytes); }
                 catch (SaveFormatException e) { lock (bad) bad.Add($"{bytes.Length} bytes: {e.Message}"); }
             }
