@@ -60,6 +60,11 @@ public static class Program
             Console.Error.WriteLine($"tapstead: {CommandLine.FolderProblem(which, paths, options, why)}");
             return 2;
         }
+        if (Display.Missing(Environment.GetEnvironmentVariable) is string missing)
+        {
+            Console.Error.WriteLine(Display.Advice(missing));
+            return 1;
+        }
         using var folderLock = DataFolderLock.TryTake(paths.DataDir, out string? lockProblem);
         if (folderLock == null)
         {
@@ -67,11 +72,6 @@ public static class Program
             Console.Error.WriteLine("tapstead: " + message);
             Host.MessageBox.TryShow("Tapstead", message);
             return DataFolderLock.InUseExitCode;
-        }
-        if (Display.Missing(Environment.GetEnvironmentVariable) is string missing)
-        {
-            Console.Error.WriteLine(Display.Advice(missing));
-            return 1;
         }
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
         if (lockProblem != null) log.Error(lockProblem);

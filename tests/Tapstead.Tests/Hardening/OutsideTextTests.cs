@@ -86,13 +86,13 @@ public sealed class OutsideTextTests : IDisposable
     public void A_key_of_the_wrong_type_takes_its_default_and_is_named_in_one_line()
     {
         Directory.CreateDirectory(f.ConfigDir);
-        File.WriteAllText(Path.Combine(f.ConfigDir, "settings.json"), "{\"gameVersion\": \"seven\", \"reminderHours\": 3, \"adTestMode\": 1, \"timeApiUrl\": \"\"}");
+        File.WriteAllText(Path.Combine(f.ConfigDir, "settings.json"), "{\"reminderHours\": \"seven\", \"adShowSeconds\": 3, \"adTestMode\": 1, \"timeApiUrl\": \"\"}");
         var s = Settings.Load(Path.Combine(f.ConfigDir, "settings.json"), new GameLog(null, toConsole: false, keepInMemory: true) is var log ? log : null!);
-        Assert.Equal(new Settings().gameVersion, s.gameVersion);
-        Assert.Equal(3, s.reminderHours);
-        Assert.False(s.adTestMode);
+        Assert.Equal(new Settings().reminderHours, s.reminderHours);
+        Assert.Equal(3, s.adShowSeconds);
+        Assert.Equal(new Settings().adTestMode, s.adTestMode);
         var line = Assert.Single(log.Lines);
-        Assert.Contains("gameVersion", line);
+        Assert.Contains("reminderHours", line);
         Assert.Contains("adTestMode", line);
     }
 
