@@ -70,7 +70,7 @@ public static class Program
         {
             string message = DataFolderLock.InUseMessage(paths.DataDir);
             Console.Error.WriteLine("tapstead: " + message);
-            Host.MessageBox.TryShow("Tapstead", message);
+            Host.MessageBox.TryShow("Tapstead", message.Replace(". ", ".\n", StringComparison.Ordinal));
             return DataFolderLock.InUseExitCode;
         }
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));

@@ -103,7 +103,7 @@ public static class KillLoop
             check.Sm.Load();
             string? problem = Check(check.Manager.myStats, out long counter);
             bool fresh = check.Manager.myStats.totalWood == 0 && check.Manager.myStats.maxWood == 1000 && previous > 0;
-            bool setAside = Directory.GetFiles(check.Sm.FilePath is var p ? Path.GetDirectoryName(p)! : dir, "*.unreadable").Length > 0;
+            bool setAside = Directory.GetFiles(check.Sm.FilePath is var p ? Path.GetDirectoryName(p)! : dir, "*.unreadable*").Length > 0;
             if (problem != null || fresh || setAside || counter < previous)
             {
                 lost++;

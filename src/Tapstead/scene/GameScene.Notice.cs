@@ -16,11 +16,11 @@ public sealed partial class GameScene
         var popup = Register(Fill(overlay, new Element("SaveNotice_popup")));
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade });
-        var frame = At(popup, Pic("Frame", "popup_frame", slice: 32), 40, 250, 460, 420);
+        var frame = At(popup, Pic("Frame", "popup_frame", slice: 32), 40, 280, 460, 360);
         noticeTitle = At(frame, Label("Title", "", 28, Palette.Ink, bold: true, autoSize: true), 30, 26, 400, 46);
-        noticeBody = At(frame, Label("Body", "", 20, Palette.Ink, autoSize: true, minSize: 12), 30, 84, 400, 230);
+        noticeBody = At(frame, Label("Body", "", 20, Palette.Ink, autoSize: true, minSize: 12), 30, 84, 400, 170);
         noticeBody.Wrap = true;
-        var close = At(frame, Btn("Close", "button_wood"), 150, 330, 160, 60);
+        var close = At(frame, Btn("Close", "button_wood"), 150, 270, 160, 60);
         noticeClose = Fill(close, Label("Label", "", 24, Palette.Parchment, bold: true, autoSize: true));
         close.AddListener(() => popup.SetActive(false));
         SaveNotice_popup = popup;

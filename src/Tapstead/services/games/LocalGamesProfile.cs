@@ -100,10 +100,8 @@ public sealed class LocalGamesProfile
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, ToJson());
-            File.Move(tmp, path, overwrite: true);
+            // A temporary file of this process, never one planted at a fixed name.
+            SafeFiles.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(ToJson()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
