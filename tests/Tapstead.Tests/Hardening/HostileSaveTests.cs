@@ -113,6 +113,19 @@ public sealed class HostileSaveTests(ITestOutputHelper output) : IDisposable
         Assert.True(StatsSchema.RecordsEqual(before, s));
     }
 
+    public static TheoryData<string> Unsanitised() => new(["every integer at its minimum", "every integer at its maximum", "every integer -1", "the issue's levels", "everything at once", "every number NaN"]);
+
+    [Theory]
+    [MemberData(nameof(Unsanitised))]
+    public void No_page_or_operation_indexes_outside_a_table_whatever_the_live_record_holds(string name)
+    {
+        // Written straight into the live record, as a script's set lines can: no load step brings it into range.
+        var g = f.Launch();
+        g.Manager.myStats = StatsReader.Read(CampaignSaves[name]());
+        PlayEveryPage(g, 400, seed: name.Length);
+        Assert.True(g.Session.Scene.Runtime.Fault == null, $"{name}: {g.Session.Scene.Runtime.Fault}");
+    }
+
     /// <summary>A Stats record with one member more, of type object, whose value is <paramref name="extra"/>.</summary>
     static byte[] WithExtraMember(Stats s, Action<BinaryWriter> extra)
     {
