@@ -11,7 +11,7 @@ namespace Tapstead.Tools;
 /// </summary>
 static class WindowMeasures
 {
-    public const double FirstFrameTargetMs = 1500, FirstFrameTargetRatio = 8, UnfocusedTargetPercent = 1;
+    public const double FirstFrameTargetMs = 1500, FirstFrameTargetRatio = 8, UnfocusedTargetPercent = 0.2, FocusedIdleTargetPercent = 0.5;
     /// <summary>The line the window logs once its first frame has been presented.</summary>
     const string FirstFrameLine = "First frame on screen";
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -114,11 +114,15 @@ static class WindowMeasures
 
             // For comparison, the same span in focus with nothing changing on screen (no target).
             var f0 = ProcTicks(p.Id);
+            var fthreads0 = ThreadTicks(p.Id);
             var fclock = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(Math.Min(seconds, 10)));
             double fcpu = (ProcTicks(p.Id) - f0) / ClockTicksPerSecond(), fwall = fclock.Elapsed.TotalSeconds;
+            double fpercent = fcpu / fwall * 100;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"focused, nothing changing, for {fwall:0.0} s: {fcpu * 1000:0} ms of CPU = {fcpu / fwall * 100:0.00} % of a core (no target)"));
+                $"focused, nothing changing, for {fwall:0.0} s: {fcpu * 1000:0} ms of CPU = {fpercent:0.00} % of a core " +
+                $"(target <= {FocusedIdleTargetPercent:0.0} %): {(fpercent <= FocusedIdleTargetPercent ? "meets" : "MISSES")} its target"));
+            PrintBusy(p.Id, fthreads0, ThreadTicks(p.Id));
             if (File.Exists(save)) throw new Failure("the game saved before it lost focus; cannot tell when it does");
 
             string title = "tapstead-focus-" + Environment.ProcessId;
@@ -140,20 +144,12 @@ static class WindowMeasures
             var threads1 = ThreadTicks(p.Id);
             if (p.HasExited) throw new Failure($"the game exited while unfocused (code {p.ExitCode})");
 
-            double tick = ClockTicksPerSecond(), cpu = (t1 - t0) / tick, percent = cpu / wall * 100;
+            double cpu = (t1 - t0) / ClockTicksPerSecond(), percent = cpu / wall * 100;
             bool ok = percent <= UnfocusedTargetPercent;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"unfocused for {wall:0.0} s: {cpu * 1000:0} ms of CPU (user + system, every thread) = {percent:0.00} % of a core " +
-                $"(target <= {UnfocusedTargetPercent:0} %): {(ok ? "meets" : "MISSES")} its target"));
-            // Threads of one pool (llvmpipe-0, llvmpipe-1, ...) together.
-            var busy = threads1
-                .Select(t => (Name: t.Key == p.Id ? "main" : t.Value.Name.TrimEnd("0123456789".ToCharArray()).TrimEnd('-'),
-                    Ms: (t.Value.Ticks - (threads0.TryGetValue(t.Key, out var b) ? b.Ticks : 0)) / tick * 1000))
-                .Where(t => t.Ms > 0).GroupBy(t => t.Name)
-                .Select(g => (Name: g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key, Ms: g.Sum(t => t.Ms)))
-                .OrderByDescending(t => t.Ms).ToList();
-            if (busy.Count > 0)
-                Console.WriteLine("busy threads: " + string.Join(", ", busy.Select(t => $"{t.Name} {t.Ms:0} ms")));
+                $"(target <= {UnfocusedTargetPercent:0.0} %): {(ok ? "meets" : "MISSES")} its target"));
+            PrintBusy(p.Id, threads0, threads1);
             return 0;
         }
         finally
@@ -162,6 +158,20 @@ static class WindowMeasures
             // A throwaway game: nothing in its folders is kept.
             Stop(p);
         }
+    }
+
+    static void PrintBusy(int pid, Dictionary<int, (string Name, long Ticks)> before, Dictionary<int, (string Name, long Ticks)> after)
+    {
+        double tick = ClockTicksPerSecond();
+        // Threads of one pool (llvmpipe-0, llvmpipe-1, ...) together.
+        var busy = after
+            .Select(t => (Name: t.Key == pid ? "main" : t.Value.Name.TrimEnd("0123456789".ToCharArray()).TrimEnd('-'),
+                Ms: (t.Value.Ticks - (before.TryGetValue(t.Key, out var b) ? b.Ticks : 0)) / tick * 1000))
+            .Where(t => t.Ms > 0).GroupBy(t => t.Name)
+            .Select(g => (Name: g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key, Ms: g.Sum(t => t.Ms)))
+            .OrderByDescending(t => t.Ms).ToList();
+        if (busy.Count > 0)
+            Console.WriteLine("busy threads: " + string.Join(", ", busy.Select(t => $"{t.Name} {t.Ms:0} ms")));
     }
 
     // utime and stime are the 14th and 15th fields; the name before them may hold spaces.

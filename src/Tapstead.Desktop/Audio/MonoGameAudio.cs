@@ -12,7 +12,9 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     readonly ILog log;
     readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice> voices = new();
-    bool available;
+    bool available, paused;
+    OpenAlDevice? device;
+    bool deviceLooked;
 
     MonoGameAudio(ILog log, bool available)
     {
@@ -37,6 +39,22 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     }
 
     public bool Available => available;
+
+    public void SetPaused(bool value)
+    {
+        if (!available || paused == value) return;
+        if (!deviceLooked)
+        {
+            deviceLooked = true;
+            try { device = OpenAlDevice.TryOpen(); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { device = null; }
+            if (device == null) log.Info("The sound device cannot be paused here; it keeps running in the background");
+        }
+        if (device == null) return;
+        paused = value;
+        if (value) device.Pause();
+        else device.Resume();
+    }
 
     public IVoice CreateVoice()
     {

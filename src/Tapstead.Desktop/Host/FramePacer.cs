@@ -12,20 +12,29 @@ sealed class FramePacer
 {
     readonly Func<long> now;
     readonly Action<TimeSpan> sleep;
+    readonly Func<TimeSpan, bool> waitForEvent;
     readonly double ticksPerSecond;
     long next, last;
     bool started;
 
-    public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null, double ticksPerSecond = 0)
+    /// <param name="waitForEvent">sleeps at most the given time, returning early (true) when a window event arrives</param>
+    public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null, double ticksPerSecond = 0, Func<TimeSpan, bool>? waitForEvent = null)
     {
         this.now = now ?? Stopwatch.GetTimestamp;
         this.sleep = sleep ?? Thread.Sleep;
+        var s = this.sleep;
+        this.waitForEvent = waitForEvent ?? (d => { s(d); return false; });
         this.ticksPerSecond = ticksPerSecond > 0 ? ticksPerSecond : Stopwatch.Frequency;
     }
 
+    /// <summary>Whether the last wait was ended early by a window event.</summary>
+    public bool Woken { get; private set; }
+
     /// <summary>Sleeps until the next frame of the given period is due; returns the time since the last frame began.</summary>
-    public TimeSpan Wait(TimeSpan period)
+    /// <param name="wakeOnEvent">a window event ends the wait early (an idle window answers input at once)</param>
+    public TimeSpan Wait(TimeSpan period, bool wakeOnEvent = false)
     {
+        Woken = false;
         long p = (long)(period.TotalSeconds * ticksPerSecond);
         long t = now();
         if (!started)
@@ -41,11 +50,15 @@ sealed class FramePacer
         double ms = wait * 1000.0 / ticksPerSecond;
         if (ms >= 1)
         {
-            sleep(TimeSpan.FromMilliseconds(Math.Floor(ms)));
+            var d = TimeSpan.FromMilliseconds(Math.Floor(ms));
+            // At the full rate every mouse movement would end the wait: only an idle window listens.
+            if (wakeOnEvent) Woken = waitForEvent(d);
+            else sleep(d);
             t = now();
         }
         // Keep the schedule; after a stall start afresh rather than run a burst of frames.
-        next += p;
+        // Woken early, the next frame is a whole period from now.
+        next = Woken ? t + p : next + p;
         if (next <= t) next = t + p;
         var elapsed = TimeSpan.FromSeconds((t - last) / ticksPerSecond);
         last = t;

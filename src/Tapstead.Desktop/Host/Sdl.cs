@@ -27,6 +27,9 @@ static class Sdl
     [DllImport(Lib, EntryPoint = "SDL_AddEventWatch")]
     static extern void AddEventWatch(EventFilter filter, nint userdata);
 
+    [DllImport(Lib, EntryPoint = "SDL_WaitEventTimeout")]
+    static extern int WaitEventTimeout(nint sdlEvent, int timeoutMs);
+
     static bool broken;
     // Kept alive for as long as SDL may call them.
     static EventFilter? watch, windowWatch;
@@ -44,6 +47,22 @@ static class Sdl
         if (broken || window == 0) return false;
         try { return (GetWindowFlags(window) & (Hidden | Minimized)) != 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; return false; }
+    }
+
+    /// <summary>
+    /// Sleeps until a window event is queued or the time is up; true when an event came. The event
+    /// stays queued for the framework's own poll. SDL blocks on the display's connection here rather
+    /// than polling, so a long wait costs nothing.
+    /// </summary>
+    public static bool WaitForEvent(TimeSpan timeout)
+    {
+        if (!broken)
+        {
+            try { return WaitEventTimeout(0, (int)Math.Max(1, timeout.TotalMilliseconds)) == 1; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; }
+        }
+        Thread.Sleep(timeout);
+        return false;
     }
 
     /// <summary>

@@ -21,9 +21,6 @@ namespace Tapstead.Desktop.Host;
 sealed class TapsteadGame : Game
 {
     public const int MinWidth = 270, MinHeight = 480;
-    static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
-    /// <summary>Away from the window the loop wakes only a few times a second.</summary>
-    static readonly TimeSpan IdleFrameTime = TimeSpan.FromMilliseconds(250);
 
     readonly DesktopOptions options;
     readonly GraphicsDeviceManager graphics;
@@ -37,7 +34,7 @@ sealed class TapsteadGame : Game
     SceneRenderer? renderer;
     SpriteBatchSink sink = null!;
     PointerRouter router = null!;
-    bool booted, idle, resizing, shotTaken;
+    bool booted, away, resizing, shotTaken;
     MouseState lastMouse;
     readonly MouseEvents mouse = new();
     bool mouseWatched;
@@ -47,7 +44,10 @@ sealed class TapsteadGame : Game
     int framesRun, framesPresented;
     readonly FrameRecorder recorded = new();
     readonly DrawSchedule draws = new();
-    readonly FramePacer pacer = new();
+    readonly FramePacer pacer = new(waitForEvent: Sdl.WaitForEvent);
+    readonly WakeSchedule wakes = new();
+    TimeSpan period = WakeSchedule.Active;
+    bool inputSeen;
     long lastDraw;
     readonly Task<SvgArt> artLoad;
     FrameMeter? meter;
@@ -137,15 +137,15 @@ sealed class TapsteadGame : Game
             log.Info("Quit signal: quitting as the window's close does");
             Exit();
         }
-        var frameTime = pacer.Wait(idle ? IdleFrameTime : FrameTime);
+        var frameTime = pacer.Wait(period, wakeOnEvent: period == WakeSchedule.Idle);
         meter?.BeginFrame();
         focus.Deliver(rt);
         // The window is shown only after the first update: hidden until then is not minimised.
         bool minimized = framesPresented > 0 && Sdl.IsMinimized(Window.Handle);
         // A screenshot run never idles: it must finish its frames whatever the window manager does.
-        SetIdle(options.Screenshot == null && (!focus.Focused || minimized));
-
-        if (idle) DropInput();
+        away = options.Screenshot == null && (!focus.Focused || minimized);
+        inputSeen = pacer.Woken;
+        if (away) DropInput();
         else ReadInput();
 
         rt.Frame((float)frameTime.TotalSeconds);
@@ -157,14 +157,10 @@ sealed class TapsteadGame : Game
         meter?.EndUpdate();
         // A screenshot run draws every frame.
         bool changed = options.Screenshot != null || !recorded.SameAsShown();
+        period = options.Screenshot != null ? WakeSchedule.Active
+            : wakes.Next(away, inputSeen, changed, rt.Tweens.Count > 0, frameTime);
         if (!draws.ShouldDraw(minimized, changed, Stopwatch.GetElapsedTime(lastDraw))) SuppressDraw();
         base.Update(gameTime);
-    }
-
-    void SetIdle(bool value)
-    {
-        if (idle == value) return;
-        idle = value;
     }
 
     /// <summary>Away from the window: a press in progress ends without firing.</summary>
@@ -182,6 +178,7 @@ sealed class TapsteadGame : Game
 
     void ReadInput()
     {
+        if (typed.Count > 0 || dropped.Count > 0 || keyPresses.Count > 0 || keysHeld.Count > 0) inputSeen = true;
         while (typed.TryDequeue(out char c)) scene.Text.Type(c);
         while (dropped.TryDequeue(out var file)) scene.Text.Drop(file);
         // Keys go by name to the game's bindings; the ones the window keeps come back through OnHostKey.
@@ -203,6 +200,7 @@ sealed class TapsteadGame : Game
             for (int i = 0; i < events.Count; i++)
             {
                 var ev = events[i];
+                inputSeen = true;
                 var at = ToCanvas(ev.X, ev.Y);
                 router.Move(at);
                 if (ev.Kind == MouseEvents.Kind.Down) router.Down(at);
@@ -217,6 +215,8 @@ sealed class TapsteadGame : Game
             if (down && !wasDown) router.Down(p);
             else if (!down && wasDown) router.Up(p);
         }
+        // A held button is a press in progress: its answer must not wait for a slow frame.
+        if (m != lastMouse || m.LeftButton == ButtonState.Pressed) inputSeen = true;
         int wheel = m.ScrollWheelValue - lastMouse.ScrollWheelValue;
         if (wheel != 0) router.Wheel(p, wheel / 120f);
         lastMouse = m;

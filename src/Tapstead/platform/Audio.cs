@@ -26,6 +26,11 @@ public interface IAudioOutput
     /// <summary>False when there is no sound device: voices then play nothing.</summary>
     bool Available { get; }
     IVoice CreateVoice();
+    /// <summary>
+    /// Stops or restarts the whole device, its mixing thread included: voices hold where they are
+    /// and go on from there. Costs nothing where there is no device.
+    /// </summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>Silent output: headless runs, tests, machines without a sound device.</summary>

@@ -30,7 +30,7 @@ public sealed partial class GameScene
 
     void BuildBell(Element frame)
     {
-        var row = Register(At(frame, new Element(BellContName), 30, 336, 400, 60));
+        var row = Register(At(frame, new Element(BellContName), 30, 376, 400, 60));
         At(row, Pic("Icon", Art.IconBell), 0, 6, 48, 48);
         At(row, Fixed("Label", "reminders.label", 24, Palette.Ink, TextAlign.Left, bold: true), 56, 6, 150, 48);
 

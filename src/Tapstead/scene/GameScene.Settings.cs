@@ -6,26 +6,27 @@ namespace Tapstead.Scene;
 // The settings pop-up, opened from the gear on the village page, and the guarded reset.
 public sealed partial class GameScene
 {
-    const float SettingsFrameHeight = 680, SettingsSavesTop = 456;
+    const float SettingsFrameHeight = 720, SettingsSavesTop = 496;
 
     partial void BuildSettingsPopup(Element overlay)
     {
         var popup = Register(Fill(overlay, new Element("Settings_popup")));
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(() => popup.SetActive(false));
-        var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 40, 120, 460, SettingsFrameHeight);
+        var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 40, 100, 460, SettingsFrameHeight);
         At(frame, Fixed("Title", "settingsPopup.title", 32, Palette.Ink, bold: true), 30, 24, 400, 52);
         var close = At(frame, Btn("Close", Art.IconClose, slice: 0), 396, 16, 48, 48);
         close.AddListener(() => popup.SetActive(false));
 
         var sound = At(frame, new Element("SoundSection"), 20, 90, 420, 160);
         BuildSettingsSound(sound);
-        var language = At(frame, new Element("LanguageSection"), 20, 260, 420, 80);
+        BuildSettingsBackground(frame);
+        var language = At(frame, new Element("LanguageSection"), 20, 300, 420, 80);
         BuildSettingsLanguage(language);
         BuildSettingsBellAndSite(frame);
 
         var confirm = BuildResetConfirm(overlay);
-        var reset = Register(At(frame, Btn("ResetButton", Art.ButtonRed), 100, 584, 260, 68));
+        var reset = Register(At(frame, Btn("ResetButton", Art.ButtonRed), 100, 624, 260, 68));
         Fill(reset, Fixed("Label", "reset.button", 24, Palette.Parchment, bold: true), 8);
         // Only the confirmation runs the reset; this press just asks.
         reset.AddListener(() => confirm.SetActive(true));

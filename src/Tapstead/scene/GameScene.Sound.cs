@@ -46,6 +46,8 @@ public sealed partial class GameScene
         rt.Operation(nameof(som.Loadfx), som.Loadfx);
         rt.Operation(nameof(som.Savebgm), som.Savebgm);
         rt.Operation(nameof(som.Savefx), som.Savefx);
+        rt.Operation(nameof(som.MusicInBackgroundOnOff), som.MusicInBackgroundOnOff);
+        rt.OnFocus(som.OnFocus);
 
         var m = Manager;
         rt.Operation(nameof(m.LanguageEnglish), m.LanguageEnglish);
@@ -84,6 +86,19 @@ public sealed partial class GameScene
         slider.SetValueWithoutNotify(start);
         slider.AddListener(_ => onChange());
         return slider;
+    }
+
+    public const string BackgroundRowName = "BackgroundRow";
+
+    /// <summary>A narrow row under the effects slider: the music's switch for while the window is in the background.</summary>
+    void BuildSettingsBackground(Element frame)
+    {
+        var row = At(frame, new Element(BackgroundRowName), 30, 252, 400, 44);
+        var label = At(row, Fixed("Label", "settings.background", 20, Palette.Ink, TextAlign.Left), 56, 2, 252, 40);
+        label.Wrap = true;
+        var toggle = Register(At(row, new ToggleElement("Switch") { Sprite = Art.Switch, PreserveAspect = true }, 320, 2, 80, 40));
+        Sound.backgroundToggle = toggle;
+        toggle.AddListener(_ => { if (Runtime.TryGetOperation(nameof(Sound.MusicInBackgroundOnOff), out var op)) op(); });
     }
 
     partial void BuildSettingsLanguage(Element container)

@@ -51,7 +51,7 @@ public sealed partial class GameScene
 
     void BuildSiteButton(Element frame)
     {
-        var site = Register(At(frame, Btn(SiteButtonName, Art.ButtonWood), 100, 400, 260, 42));
+        var site = Register(At(frame, Btn(SiteButtonName, Art.ButtonWood), 100, 440, 260, 42));
         At(site, Pic("Icon", Art.IconWeb), 10, 5, 32, 32);
         At(site, Fixed("Label", "update.site", 20, Palette.Parchment, bold: true), 46, 3, 204, 36);
         Bind(site, nameof(Manager.OpenSite));

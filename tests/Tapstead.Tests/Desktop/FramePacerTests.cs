@@ -62,3 +62,29 @@ public sealed class FramePacerTests
         Assert.True(slept.Sum() <= 16, string.Join(", ", slept));
     }
 }
+
+public sealed class WakeScheduleTests
+{
+    static readonly TimeSpan A = WakeSchedule.Active, N = WakeSchedule.Animation, I = WakeSchedule.Idle;
+
+    // Each frame: i input, c changed on screen, t a tween running, a away, '.' nothing.
+    [Theory]
+    [InlineData("i........................................", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAIIIIIIIIII")] // half a second of full rate after a press that changed nothing
+    [InlineData("cccccc.........", "NNNNNNNNNNNNNII")]      // an animation by itself runs at half rate, then rests
+    [InlineData("tttt...........", "AAAANNNNNNNNIII")]      // tweens hold the full rate; their last picture rests like any
+    [InlineData(".....", "IIIII")]                          // nothing at all: idle from the start
+    [InlineData("ccaai.", "NNIIAA")]                        // away is idle whatever came before; input brings it back at once
+    public void Runs_fast_only_around_input_and_tweens(string frames, string periods)
+    {
+        var w = new WakeSchedule();
+        var period = A;
+        var got = new char[frames.Length];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            char f = frames[i];
+            period = w.Next(away: f == 'a', input: f == 'i', changed: f is 'c' or 't', tweening: f == 't', period);
+            got[i] = period == A ? 'A' : period == N ? 'N' : period == I ? 'I' : '?';
+        }
+        Assert.Equal(periods, new string(got));
+    }
+}

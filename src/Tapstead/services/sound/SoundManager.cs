@@ -7,11 +7,16 @@ public sealed class SoundManager
 {
     public const string MusicName = "Background";
     public const string BgmKey = "bgmVolume", SfxKey = "sfxVolume";
+    /// <summary>The player's choice to keep the music going while another window has the focus; off unless set.</summary>
+    public const string BackgroundKey = "musicInBackground";
 
     /// <summary>All entries, in scene order; the first of a name wins.</summary>
     public Sound[] sounds = [];
     public SliderElement? bgmSlider;
     public SliderElement? fxSlider;
+    public ToggleElement? backgroundToggle;
+    bool focused = true;
+    bool? paused;
 
     /// <summary>
     /// Makes the clips of the entries at set-up, once for all entries; matched to entries by clip name.
@@ -39,6 +44,39 @@ public sealed class SoundManager
         }
         if (Prefs.HasKey(BgmKey)) Loadbgm();
         if (Prefs.HasKey(SfxKey)) Loadfx();
+        backgroundToggle?.SetIsOnWithoutNotify(PlaysInBackground);
+        ApplyPause();
+    }
+
+    public bool PlaysInBackground => Prefs.GetInt(BackgroundKey) != 0;
+
+    /// <summary>The background switch's change operation.</summary>
+    public void MusicInBackgroundOnOff()
+    {
+        if (backgroundToggle == null) return;
+        Prefs.SetInt(BackgroundKey, backgroundToggle.IsOn ? 1 : 0);
+        ApplyPause();
+    }
+
+    public void OnFocus(bool hasFocus)
+    {
+        focused = hasFocus;
+        ApplyPause();
+    }
+
+    /// <summary>
+    /// The device rests while nothing of it could be heard: in the background (unless the player
+    /// keeps the music on) and with every volume at 0. Its mixing thread runs on otherwise.
+    /// </summary>
+    void ApplyPause()
+    {
+        bool silent = true;
+        foreach (var s in sounds)
+            if (s.source != null && s.source.Volume > 0) { silent = false; break; }
+        bool p = silent || (!focused && !PlaysInBackground);
+        if (paused == p) return;
+        paused = p;
+        platform.Audio.SetPaused(p);
     }
 
     void AttachClips()
@@ -76,6 +114,7 @@ public sealed class SoundManager
         if (music == null) return;
         if (music.source != null) music.source.Volume = bgmSlider.Value;
         Savebgm();
+        ApplyPause();
     }
 
     /// <summary>The effects slider's change operation: every entry but the music takes the slider's value.</summary>
@@ -86,6 +125,7 @@ public sealed class SoundManager
             if (!string.Equals(s.name, MusicName, StringComparison.Ordinal) && s.source != null)
                 s.source.Volume = fxSlider.Value;
         Savefx();
+        ApplyPause();
     }
 
     // A slider already showing the stored value raises no change, so the value is applied here

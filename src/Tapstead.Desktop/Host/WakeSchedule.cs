@@ -1,0 +1,41 @@
+namespace Tapstead.Desktop.Host;
+
+/// <summary>
+/// How soon the loop runs its next frame. Under software GL every drawn frame costs tens of
+/// milliseconds over every core, and even an unchanged one is laid out: so the window runs at the
+/// full rate only around input and tweens, at half of it while something animates by itself, and
+/// falls back to a slow, event-woken wait once nothing has changed for a moment.
+/// </summary>
+public sealed class WakeSchedule
+{
+    public static readonly TimeSpan Active = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+    public static readonly TimeSpan Animation = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
+    /// <summary>Input wakes the wait at once, so only timed changes can be this late.</summary>
+    public static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(250);
+    /// <summary>How long the full rate holds after input: a press's answer may take a few frames to start.</summary>
+    public static readonly TimeSpan InputHold = TimeSpan.FromSeconds(0.5);
+    /// <summary>How long the animation rate holds after the last change on screen.</summary>
+    public static readonly TimeSpan ChangeHold = TimeSpan.FromSeconds(0.25);
+
+    TimeSpan sinceInput = TimeSpan.MaxValue, sinceChange = TimeSpan.MaxValue;
+
+    /// <summary>The period before the next frame, from what the frame just run saw.</summary>
+    /// <param name="away">unfocused or minimised: nothing is played, nothing of it is seen</param>
+    /// <param name="input">the frame received input (or the wait was ended by a window event)</param>
+    /// <param name="changed">the frame differs from the one before it on screen</param>
+    /// <param name="tweening">a tween is running or waiting out its delay</param>
+    public TimeSpan Next(bool away, bool input, bool changed, bool tweening, TimeSpan frameTime)
+    {
+        if (away)
+        {
+            sinceInput = sinceChange = TimeSpan.MaxValue;
+            return Idle;
+        }
+        sinceInput = input ? TimeSpan.Zero : Add(sinceInput, frameTime);
+        sinceChange = changed ? TimeSpan.Zero : Add(sinceChange, frameTime);
+        if (tweening || sinceInput < InputHold) return Active;
+        return sinceChange < ChangeHold ? Animation : Idle;
+    }
+
+    static TimeSpan Add(TimeSpan a, TimeSpan b) => a == TimeSpan.MaxValue || b > TimeSpan.MaxValue - a ? TimeSpan.MaxValue : a + b;
+}
