@@ -1,5 +1,6 @@
 using Tapstead.Controller;
 using Tapstead.Platform;
+using static Tapstead.Presentation.Tours.TourSteps;
 
 namespace Tapstead.Presentation.Tours;
 
@@ -26,20 +27,10 @@ public sealed class Tutorial2
     {
         if (mn.myStats.isTutorial2Complete) return;
         tutoStep = 0;
-        fundo.SetActive(true);
-        parte1.SetActive(true);
-        fundo.Child(0).SetActive(true);
-        parte1.Child(0).SetActive(true);
-        parte1.Child(1).SetActive(true);
+        ShowFirst(fundo, parte1);
     }
 
     Element Marker => Tuto.Child(2);
-
-    static void Swap(Element parent, int hide, int show)
-    {
-        parent.Child(hide).SetActive(false);
-        parent.Child(show).SetActive(true);
-    }
 
     /// <summary>Every frame while the root is shown.</summary>
     public void Update()

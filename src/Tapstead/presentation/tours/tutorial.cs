@@ -1,5 +1,6 @@
 using Tapstead.Controller;
 using Tapstead.Platform;
+using static Tapstead.Presentation.Tours.TourSteps;
 
 namespace Tapstead.Presentation.Tours;
 
@@ -40,21 +41,11 @@ public sealed class tutorial
     {
         if (mn.myStats.isTutorialComplete) return;
         tutoStep = 0;
-        fundo.SetActive(true);
-        parte1.SetActive(true);
-        fundo.Child(0).SetActive(true);
-        parte1.Child(0).SetActive(true);
-        parte1.Child(1).SetActive(true);
+        ShowFirst(fundo, parte1);
         parte2.SetActive(false);
     }
 
     Element Marker => Tuto.Child(3);
-
-    static void Swap(Element parent, int hide, int show)
-    {
-        parent.Child(hide).SetActive(false);
-        parent.Child(show).SetActive(true);
-    }
 
     /// <summary>Every frame while the root is shown. Rules only show and hide, so repeating a step changes nothing.</summary>
     public void Update()
