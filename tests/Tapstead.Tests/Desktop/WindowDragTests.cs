@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using SkiaSharp;
+using Tapstead.Headless;
+using Tapstead.Tests.FirstContact;
+
+namespace Tapstead.Tests.Desktop;
+
+/// <summary>The real window under a display of the test's own, driven by xdotool as a player's mouse.</summary>
+public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    const int Width = 540, Height = 960, Dragged = 300;
+    readonly Scratch scratch = new();
+
+    public void Dispose() => scratch.Dispose();
+
+    void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display.Name;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(10_000);
+    }
+
+    string WindowId()
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display.Name;
+        foreach (var a in new[] { "search", "--name", "^Tapstead$" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string id = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        p.WaitForExit(10_000);
+        return id;
+    }
+
+    /// <summary>Opens the construction list; with <paramref name="drag"/> drags it up and keeps the button held while the game takes its picture.</summary>
+    SKBitmap Shot(string name, bool drag)
+    {
+        string png = scratch[name + ".png"];
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null, ["HOME"] = scratch["home"], ["ALSOFT_DRIVERS"] = "null" };
+        using var game = GameProcess.Start(["--data-dir", scratch["data"], "--config-dir", scratch["config"], "--state-dir", scratch["state"],
+            "--size", $"{Width}x{Height}", "--screenshot", png, "--frames", "240"], env);
+        try
+        {
+            Assert.True(game.WaitForError("First frame on screen", TimeSpan.FromSeconds(60)), game.Errors);
+            string w = WindowId();
+            Assert.NotEqual("", w);
+            // The bottom bar's Build icon.
+            Xdotool("mousemove", "--window", w, "202", "915", "click", "1");
+            Thread.Sleep(400);
+            if (drag)
+            {
+                Xdotool("mousemove", "--window", w, "270", "700");
+                Xdotool("mousedown", "1");
+                for (int k = 1; k <= 10; k++)
+                {
+                    Xdotool("mousemove", "--window", w, "270", (700 - k * Dragged / 10).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Thread.Sleep(30);
+                }
+            }
+            // The picture is taken at the 240th frame, with the button still down.
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+        finally
+        {
+            Xdotool("mouseup", "1");
+        }
+        return SKBitmap.Decode(png);
+    }
+
+    /// <summary>Mean difference of two horizontal bands, 0 when they show the same pixels.</summary>
+    static double BandDifference(SKBitmap a, int ya, SKBitmap b, int yb, int rows)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 0; y < rows; y++)
+            for (int x = 20; x < Width - 20; x += 3)
+            {
+                var p = a.GetPixel(x, ya + y);
+                var q = b.GetPixel(x, yb + y);
+                sum += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue);
+                n++;
+            }
+        return sum / n;
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void While_the_button_is_still_held_the_list_has_already_followed_the_pointer()
+    {
+        // A village past its first tour, so the list is in reach.
+        Assert.Equal(0, HeadlessCommand.Run(["--data-dir", scratch["data"], "--config-dir", scratch["config"], "--script", "-"],
+            new StringReader("set isTutorialComplete true\nframe 0\n"), new StringWriter(), new StringWriter()));
+
+        using var still = Shot("still", drag: false);
+        using var held = Shot("held", drag: true);
+        Assert.Equal((Width, Height), (held.Width, held.Height));
+        // What was 300 pixels lower on the still list is now under the band: the content moved with the pointer.
+        const int band = 250, rows = 120;
+        double moved = BandDifference(held, band, still, band + Dragged, rows);
+        double unmoved = BandDifference(held, band, still, band, rows);
+        Assert.True(moved < 4, $"held band differs from the still list {Dragged} px lower by {moved:0.0}");
+        Assert.True(unmoved > 4 * Math.Max(1, moved), $"the list did not move: {unmoved:0.0} vs {moved:0.0}");
+    }
+}
