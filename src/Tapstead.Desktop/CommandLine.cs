@@ -86,9 +86,9 @@ static class CommandLine
                tapstead {Host.DesktopReminders.NotifyUsage}
                tapstead --help | --version
 
-        Opens the game in a window. The mouse is the finger; F11 switches full screen;
-        Esc closes the topmost pop-up. Ctrl+C or SIGTERM quits as closing the window does
-        (the game saves); a second one ends it at once.
+        Opens the game in a window. The mouse is the finger; 1-4 open the pages, Esc closes
+        the topmost pop-up, F11 switches full screen, F1 or ? lists the shortcuts. Ctrl+C or
+        SIGTERM quits as closing the window does (the game saves); a second one ends it at once.
           --data-dir DIR     the save's folder (default $XDG_DATA_HOME/tapstead, ~/.local/share/tapstead)
           --config-dir DIR   settings.json and preferences.json (default $XDG_CONFIG_HOME/tapstead, ~/.config/tapstead)
           --state-dir DIR    the log, tapstead.log (default $XDG_STATE_HOME/tapstead, ~/.local/state/tapstead)
