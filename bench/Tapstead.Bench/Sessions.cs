@@ -29,6 +29,15 @@ static class Sessions
         s.woodTaps = 1200; s.foodTaps = 900; s.stoneTaps = 700; s.goldTaps = 650;
         s.toolshopUpgradeLevel = 3; s.templeUpgradeLevel = 4; s.marketUpgradeLevel = 3; s.universityUpgradeLevel = 2;
         s.hasToolUpgrade = s.hasTempleUpgrade = s.hasMarketUpgrade = s.hasUniversityUpgrade = s.hasAdhouseUpgrade = true;
+        // Tools at each kind of panel state: offered, offered at a tier's last level, locked by the toolshop.
+        s.axeUpgradeLevel = 7; s.woodClick = Constantes.AXE_CLICK[7]; s.minAxe = Constantes.MIN_AXE[7];
+        s.hammerUpgradeLevel = 10; s.stoneClick = Constantes.HAMMER_CLICK[10]; s.minHammer = Constantes.MIN_HAMMER[10];
+        s.pickaxeUpgradeLevel = 11; s.goldClick = Constantes.PICKAXE_CLICK[11]; s.minPickaxe = Constantes.MIN_PICKAXE[11];
+        s.scytheUpgradeLevel = 4; s.foodClick = Constantes.SCYTHE_CLICK[4]; s.minScythe = Constantes.MIN_SCYTHE[4];
+        s.midasUpgradeLevel = 20; s.goldMulti = 20; s.minMidas = 48_000;
+        s.gaiaUpgradeLevel = 12; s.woodMulti = 12; s.minGaia = 21_000;
+        s.demeterUpgradeLevel = 3; s.foodMulti = 3; s.minDemeter = 13_200;
+        s.meatLevel = 10; s.minMeat = 650_000; s.diamondLevel = 3; s.minDiamond = 378_000;
     }
 
     /// <summary>A grown village: town centre 40, producers past 100, every special building up; stores full.</summary>

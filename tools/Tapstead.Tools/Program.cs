@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tapstead.Headless;
 using Tapstead.Platform;
+using Tapstead.State;
 
 namespace Tapstead.Tools;
 
@@ -109,7 +110,12 @@ public static class Program
     static int Allocations(Dictionary<string, string> o)
     {
         int frames = (int)(Num(o, "minutes", 2) * 60 * 60);
-        foreach (var (page, icon) in new[] { ("village", "Homeicon"), ("construction", "Buildicon"), ("statistics", "Statsicon"), ("market", "Toolsicon") })
+        (string Page, string Icon, string? Entry)[] pages =
+        [
+            ("village", "Homeicon", null), ("construction", "Buildicon", null), ("statistics", "Statsicon", null),
+            ("market", "Toolsicon", "Market"), ("toolshop", "Toolsicon", "Toolshop"), ("temple", "Toolsicon", "Temple"), ("university", "Toolsicon", "University"),
+        ];
+        foreach (var (page, icon, entry) in pages)
         {
             var session = NewSession(1);
             var s = session.Scene.Manager.myStats;
@@ -119,12 +125,19 @@ public static class Program
             s.maxWood = s.maxFood = s.maxStone = s.maxGold = 5.0e9;
             s.totalWood = s.totalFood = s.totalStone = s.totalGold = 5.0e9;
             s.hasMarketUpgrade = true; s.marketUpgradeLevel = 3; s.ratio = 8;
+            // The special pages redraw all twelve panels: tools, blessings and research at mid-game levels.
+            s.toolshopUpgradeLevel = 3; s.templeUpgradeLevel = 4; s.universityUpgradeLevel = 2;
+            s.axeUpgradeLevel = 7; s.woodClick = Constantes.AXE_CLICK[7]; s.minAxe = Constantes.MIN_AXE[7];
+            s.hammerUpgradeLevel = 11; s.stoneClick = Constantes.HAMMER_CLICK[11]; s.minHammer = Constantes.MIN_HAMMER[11];
+            s.midasUpgradeLevel = 20; s.goldMulti = 20; s.meatLevel = 10; s.diamondLevel = 3;
+            s.hasToolUpgrade = s.hasTempleUpgrade = s.hasUniversityUpgrade = true;
             if (session.Scene.Find(icon) is not ButtonElement b || !b.Press()) throw new InvalidOperationException($"cannot open {page}");
-            if (page == "market")
+            if (entry != null)
             {
                 // The sheet unlocks its entries in the page's first frame.
                 session.Frame();
-                if (session.Scene.FindPath("GameCont_Build_Market/1") is not ButtonElement entry || !entry.Press()) throw new InvalidOperationException("cannot open the market");
+                if (session.Scene.FindPath($"GameCont_Build_{entry}/1") is not ButtonElement e || !e.Press())
+                    throw new InvalidOperationException($"cannot open the {entry} page");
             }
             // Start-up fades, bounces and the first draw of every text are done by then.
             session.Frames(600);
