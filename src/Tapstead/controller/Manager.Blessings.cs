@@ -64,15 +64,21 @@ public sealed partial class Manager
         }
 
         p.ShowLevel(pt, buildLevel, SpecialTexts.Faith);
-        if (s.templeUpgradeLevel > buildLevel / BlessingLevelsPerTemple)
+        OfferOrLock(p, s.templeUpgradeLevel > buildLevel / BlessingLevelsPerTemple, pt, s.templeUpgradeLevel + 1, SpecialTexts.BlessingLock);
+    }
+
+    /// <summary>The four prices of the panel being drawn with the button set by them, or the lock naming the level to reach.</summary>
+    void OfferOrLock(PricedPanel p, bool offered, bool pt, int lockLevel, Func<bool, int, string> lockText)
+    {
+        if (offered)
         {
             p.ShowPriceRows(true);
             p.Lock.SetActive(false);
-            p.Offer(p.ShowPrices(minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s));
+            p.Offer(p.ShowPrices(minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, myStats));
             return;
         }
         p.ShowPriceRows(false);
-        p.ShowLock(pt, s.templeUpgradeLevel + 1, SpecialTexts.BlessingLock);
+        p.ShowLock(pt, lockLevel, lockText);
         p.Offer(false);
     }
 }

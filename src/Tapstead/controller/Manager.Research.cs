@@ -93,15 +93,6 @@ public sealed partial class Manager
         }
 
         p.ShowLevel(pt, buildLevel);
-        if (s.universityUpgradeLevel > buildLevel / ResearchLevelsPerUniversity)
-        {
-            p.ShowPriceRows(true);
-            p.Lock.SetActive(false);
-            p.Offer(p.ShowPrices(minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s));
-            return;
-        }
-        p.ShowPriceRows(false);
-        p.ShowLock(pt, s.universityUpgradeLevel + 1, SpecialTexts.ResearchLock);
-        p.Offer(false);
+        OfferOrLock(p, s.universityUpgradeLevel > buildLevel / ResearchLevelsPerUniversity, pt, s.universityUpgradeLevel + 1, SpecialTexts.ResearchLock);
     }
 }

@@ -72,39 +72,29 @@ public sealed partial class Manager
         var p = ToolView(GameCont);
         bool pt = s.languageSelected != 0;
         int level = buildLevel, gate = s.toolshopUpgradeLevel;
-        // The last level of a tier needs the toolshop of the next one. The top level is never offered.
-        bool offered = level < ToolTop && (level + 1) / LevelsPerTier < gate;
 
         p.Description.Value = description_text;
         if (level >= ToolTop)
         {
-            for (int i = PricedPanel.MaxHiddenIndex; i <= PricedPanel.WoodRowIndex; i++) p.Body.Child(i).SetActive(false);
+            // Neither prices nor a lock: the gate never passes the toolshop's last level.
+            for (int i = PricedPanel.MaxHiddenIndex; i <= PricedPanel.LockIndex; i++) p.Body.Child(i).SetActive(false);
             p.ShowMarks(ToolPanel.MarkCount);
             p.ShowName(0, pt, weapon);
             p.Frame.Sprite = Frame_List[TopFrame];
-        }
-        else
-        {
-            minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
-            p.ShowMarks(level % LevelsPerTier);
-            // Locked, the name and frame stay as they were.
-            if (offered)
-            {
-                p.ShowName(level / LevelsPerTier + 1, pt, weapon);
-                p.Frame.Sprite = Frame_List[level / LevelsPerTier];
-            }
-        }
-
-        if (offered)
-        {
-            p.ShowPriceRows(true);
-            p.Lock.SetActive(false);
-            p.Offer(p.ShowPrices(minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s));
+            p.Offer(false);
             return;
         }
-        p.ShowPriceRows(false);
-        p.WriteLock(pt, gate + 1, SpecialTexts.ToolLock);
-        p.Lock.SetActive(level < ToolTop);
-        p.Offer(false);
+
+        minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
+        p.ShowMarks(level % LevelsPerTier);
+        // The last level of a tier needs the toolshop of the next one.
+        bool offered = (level + 1) / LevelsPerTier < gate;
+        // Locked, the name and frame stay as they were.
+        if (offered)
+        {
+            p.ShowName(level / LevelsPerTier + 1, pt, weapon);
+            p.Frame.Sprite = Frame_List[level / LevelsPerTier];
+        }
+        OfferOrLock(p, offered, pt, gate + 1, SpecialTexts.ToolLock);
     }
 }

@@ -74,12 +74,6 @@ public abstract class PricedPanel
     public void ShowLock(bool portuguese, int level, Func<bool, int, string> compose)
     {
         Lock.SetActive(true);
-        WriteLock(portuguese, level, compose);
-    }
-
-    /// <summary>Writes the lock text without showing it.</summary>
-    public void WriteLock(bool portuguese, int level, Func<bool, int, string> compose)
-    {
         int key = portuguese ? 1 : 0;
         if (lockText.Holds(Lock, level, key)) return;
         lockText.Show(Lock, compose(portuguese, level), level, key);
