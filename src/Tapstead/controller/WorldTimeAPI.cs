@@ -45,7 +45,8 @@ public sealed partial class WorldTimeAPI
     {
         this.platform = platform;
         this.runtime = runtime;
-        API_URL = platform.Settings.timeApiUrl.TrimEnd('/') + ApiPath;
+        // An empty address in the settings turns the fetch off.
+        API_URL = string.IsNullOrWhiteSpace(platform.Settings.timeApiUrl) ? "" : platform.Settings.timeApiUrl.TrimEnd('/') + ApiPath;
         _currentDateTime = platform.Clock.Now;
         takenAt = platform.Clock.SinceStart;
     }
@@ -71,8 +72,8 @@ public sealed partial class WorldTimeAPI
     /// <summary>The network time plus the time since it arrived (not since the application started).</summary>
     public DateTime GetCurrentDateTime() => Dates.AddSeconds(_currentDateTime, platform.Clock.SinceStart - takenAt);
 
-    /// <summary>Whether the fetch is on: an empty address in the settings turns it off.</summary>
-    public bool Enabled => !string.IsNullOrWhiteSpace(platform.Settings.timeApiUrl);
+    /// <summary>Whether the fetch is on: an empty address turns it off.</summary>
+    public bool Enabled => !string.IsNullOrWhiteSpace(API_URL);
 
     public IEnumerable<Wait?> GetRealDateTimeFromAPI()
     {
