@@ -65,15 +65,30 @@ public class Element
 
     public T Add<T>(T child) where T : Element
     {
-        child.Parent?.children.Remove(child);
+        child.Parent?.Remove(child);
         child.Parent = this;
         children.Add(child);
+        CountLayouts(child.layoutsBelow);
         return child;
     }
 
     public void Remove(Element child)
     {
-        if (children.Remove(child)) child.Parent = null;
+        if (!children.Remove(child)) return;
+        child.Parent = null;
+        CountLayouts(-child.layoutsBelow);
+    }
+
+    /// <summary>Elements that arrange their children, in this subtree (itself included): the frame's layout walks only where there are some.</summary>
+    internal int LayoutsBelow => layoutsBelow;
+    int layoutsBelow;
+
+    private protected void MarkArranging() => CountLayouts(1);
+
+    void CountLayouts(int delta)
+    {
+        if (delta == 0) return;
+        for (var e = this; e != null; e = e.Parent) e.layoutsBelow += delta;
     }
 
     public void Destroy() => Parent?.Remove(this);
@@ -487,7 +502,7 @@ public class ScrollAreaElement : ImageElement
 /// <summary>Lays out its active children in cells, left to right, top to bottom.</summary>
 public class GridLayoutElement : Element
 {
-    public GridLayoutElement(string name = "") : base(name) { }
+    public GridLayoutElement(string name = "") : base(name) => MarkArranging();
 
     public Vector2 CellSize = new(100, 100);
     public Vector2 Spacing;

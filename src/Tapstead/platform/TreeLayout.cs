@@ -13,6 +13,7 @@ public static class TreeLayout
     public static void Arrange(Element root)
     {
         // Parents first: a grid places its cells before a grid inside one of them lays out its own.
+        if (root.LayoutsBelow == 0) return;
         if (root is GridLayoutElement grid) grid.ArrangeIfChanged();
         for (int i = 0; i < root.ChildCount; i++) Arrange(root.Child(i));
     }

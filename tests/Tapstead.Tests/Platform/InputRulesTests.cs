@@ -278,4 +278,38 @@ public sealed class InputRulesTests
         Assert.Equal(Vector2.Zero, seenByStep);
         Assert.Equal(Vector2.Zero, b.Position);
     }
+
+    [Fact]
+    public void Grids_added_copied_or_moved_after_start_are_still_arranged_and_removed_ones_are_not_visited()
+    {
+        var rt = new SceneRuntime();
+        var root = new Element("Root") { Stretch = true };
+        var templates = root.Add(new Element("Templates"));
+        var template = templates.Add(new Element("Row"));
+        var inner = template.Add(new GridLayoutElement("Cells") { Columns = 2, CellSize = new(10, 10) });
+        inner.Add(new Element("A"));
+        inner.Add(new Element("B"));
+        rt.AttachTree(root, Canvas);
+        rt.Boot();
+        rt.Focus(true);
+
+        var copy = template.Instantiate(root);
+        var copiedGrid = (GridLayoutElement)copy.Child(0);
+        rt.Frame(0.1f);
+        Assert.Equal(new Vector2(10, 0), copiedGrid.Child(1).Position);
+
+        // Moved under another parent, it keeps being arranged there.
+        var holder = root.Add(new Element("Holder"));
+        holder.Add(copiedGrid);
+        copiedGrid.Columns = 1;
+        rt.Frame(0.1f);
+        Assert.Equal(new Vector2(0, 10), copiedGrid.Child(1).Position);
+
+        // Destroyed, it is out of the tree: nothing arranges it any more.
+        copiedGrid.Destroy();
+        copiedGrid.Columns = 2;
+        rt.Frame(0.1f);
+        Assert.Equal(new Vector2(0, 10), copiedGrid.Child(1).Position);
+        Assert.Equal(1, root.LayoutsBelow);
+    }
 }
