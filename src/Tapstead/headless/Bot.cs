@@ -152,7 +152,7 @@ public sealed class Bot
             if (progress != null && elapsed >= nextProgress)
             {
                 nextProgress += 3600;
-                progress(new BotReport(frames, elapsed, tapCount, purchases, saveChecks, null, scene.Manager.myStats, specialPurchases));
+                progress(new BotReport(frames, elapsed, tapCount, purchases, saveChecks, null, scene.Manager.myStats, specialPurchases) { Trades = market.Trades });
             }
         }
         return new BotReport(frames, elapsed, tapCount, purchases, saveChecks, broken, scene.Manager.myStats, specialPurchases) { Trades = market.Trades };
