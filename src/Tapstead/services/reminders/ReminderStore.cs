@@ -87,10 +87,8 @@ public sealed class ReminderStore(string stateDir, ILog log)
     {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            string tmp = Path + ".tmp";
-            File.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(f, ReminderJsonContext.Default.ReminderFile));
-            File.Move(tmp, Path, overwrite: true);
+            // A temporary name of this process's own, created exclusively: never through a planted link.
+            SafeFiles.WriteAtomically(Path, JsonSerializer.SerializeToUtf8Bytes(f, ReminderJsonContext.Default.ReminderFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

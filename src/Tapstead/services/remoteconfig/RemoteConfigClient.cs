@@ -144,9 +144,8 @@ public sealed class RemoteConfigClient
     {
         try
         {
-            string tmp = cachePath + ".tmp";
-            File.WriteAllBytes(tmp, body);
-            File.Move(tmp, cachePath, overwrite: true);
+            // A temporary name of this process's own, created exclusively: never through a planted link.
+            SafeFiles.WriteAtomically(cachePath, body);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
