@@ -1,30 +1,55 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-// The floor under the game's start-up figure: the same window and GL set-up drawing nothing,
-// quitting once its first frame is on screen, with the game's log line.
-using var window = new EmptyWindow();
+// The floor under the game's figures: the same window and GL set-up drawing nothing. Without
+// arguments it quits once its first frame is on screen, with the game's log line; with
+// `--present FPS SECONDS` it clears and presents FPS frames a second, pacing by sleeping as the
+// game does, for SECONDS, then says how many frames it presented.
+bool present = args.Length == 3 && args[0] == "--present";
+double fps = present ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+double seconds = present ? double.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+using var window = new EmptyWindow(fps, seconds);
 window.Run();
 return 0;
 
 sealed class EmptyWindow : Game
 {
+    readonly double fps, seconds;
+    readonly Stopwatch clock = Stopwatch.StartNew();
     bool presented;
+    long frames;
+    double next;
 
-    public EmptyWindow()
+    public EmptyWindow(double fps, double seconds)
     {
-        // As the game's window: no multisampling, vsync, a fixed step.
+        this.fps = fps;
+        this.seconds = seconds;
+        // As the game's window: no multisampling, vsync, and the size of its screenshots.
         _ = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 489,
-            PreferredBackBufferHeight = 870,
+            PreferredBackBufferWidth = fps > 0 ? 540 : 489,
+            PreferredBackBufferHeight = fps > 0 ? 960 : 870,
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = true;
+        IsFixedTimeStep = fps <= 0;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (fps > 0)
+        {
+            next += 1 / fps;
+            double wait = next - clock.Elapsed.TotalSeconds;
+            if (wait >= 0.001) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
+            else if (wait < -0.1) next = clock.Elapsed.TotalSeconds;
+            if (clock.Elapsed.TotalSeconds >= seconds) Exit();
+        }
+        base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -36,9 +61,16 @@ sealed class EmptyWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        frames++;
         if (presented) return;
         presented = true;
         Console.Error.WriteLine($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
-        Exit();
+        if (fps <= 0) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (fps > 0) Console.Error.WriteLine($"{frames} frames presented");
+        base.OnExiting(sender, args);
     }
 }

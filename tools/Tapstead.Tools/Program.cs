@@ -14,8 +14,9 @@ public static class Program
                Tapstead.Tools allocations [--minutes M]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
+               Tapstead.Tools playing [--seconds S] [--runs N] [--game DLL] [--empty-window DLL]
                Tapstead.Tools icons --svg FILE --out DIR [--name NAME]
-        firstframe and unfocused need an X display (xvfb-run); unfocused also xmessage and xdotool.
+        firstframe, unfocused and playing need an X display (xvfb-run); unfocused and playing also xdotool, unfocused xmessage.
         DLL defaults: the game, the empty console and the empty window built in this tool's configuration.
         A missed target is reported; exit 1 only when a measure cannot be taken.
         icons writes the SVG as PNGs at the desktop's icon sizes, in the hicolor theme's layout.
@@ -35,6 +36,8 @@ public static class Program
                 (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
             "unfocused" => Measure(() => WindowMeasures.Unfocused(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Num(opts, "seconds", 10), Num(opts, "focused-first", 10))),
+            "playing" => Measure(() => WindowMeasures.Playing(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
+                Built(opts, "empty-window", "tools/EmptyWindow", "EmptyWindow.dll"), Num(opts, "seconds", 10), (int)Num(opts, "runs", 5))),
             "icons" => opts.TryGetValue("svg", out var svg) && opts.TryGetValue("out", out var dir)
                 ? Icons.Write(svg, dir, opts.GetValueOrDefault("name", "tapstead")) : Fail(),
             _ => Fail(),

@@ -174,6 +174,112 @@ static class WindowMeasures
             Console.WriteLine("busy threads: " + string.Join(", ", busy.Select(t => $"{t.Name} {t.Ms:0} ms")));
     }
 
+    public const double PlayingTargetCores = 0.6, PlayingTargetRatio = 2;
+    /// <summary>The food card and the tour's skip button of a fresh village in a 540 × 960 window at (0, 0).</summary>
+    const int FoodX = 140, FoodY = 420, SkipX = 120, SkipY = 610;
+    static readonly TimeSpan ClickEvery = TimeSpan.FromMilliseconds(150);
+
+    /// <summary>
+    /// CPU of the whole game process while a player taps the food card a few times a second (each
+    /// tap: a counter, a floating number and its tween, a sound), beside an empty window presenting
+    /// at the frame rate the game presented meanwhile; medians of paired runs.
+    /// </summary>
+    public static int Playing(string game, string emptyWindow, double seconds, int runs)
+    {
+        var cores = new List<double>();
+        var ratios = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var (gameCores, fps) = PlayOnce(game, seconds);
+            double empty = PresentOnce(emptyWindow, fps, seconds);
+            cores.Add(gameCores);
+            ratios.Add(gameCores / empty);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"run {i + 1}: game {gameCores:0.000} cores at {fps:0.0} frames/s presented, empty window {empty:0.000} cores at that rate, ratio {gameCores / empty:0.00}"));
+        }
+        double c = Median(cores), r = Median(ratios);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median of {runs}: playing {c:0.000} cores (spread {cores.Min():0.000}-{cores.Max():0.000}; target <= {PlayingTargetCores}), " +
+            $"{r:0.00} x the empty window (spread {ratios.Min():0.00}-{ratios.Max():0.00}; target <= {PlayingTargetRatio}): " +
+            $"{(c <= PlayingTargetCores && r <= PlayingTargetRatio ? "meets" : "MISSES")} its targets"));
+        return 0;
+    }
+
+    static (double Cores, double Fps) PlayOnce(string game, double seconds)
+    {
+        using var dirs = new Scratch();
+        var psi = Dotnet(game, dirs.GameArgs("--size", "540x960"));
+        psi.RedirectStandardError = true;
+        var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var counts = new System.Collections.Concurrent.BlockingCollection<long>();
+        using var p = Process.Start(psi)!;
+        try
+        {
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                if (e.Data.Contains(FirstFrameLine)) shown.TrySetResult();
+                int at = e.Data.IndexOf(" frames presented", StringComparison.Ordinal);
+                if (at > 0) counts.Add(long.Parse(e.Data[..at].Split(' ')[^1], CultureInfo.InvariantCulture));
+            };
+            p.BeginErrorReadLine();
+            if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
+                throw new Failure("the game showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
+            string window = Run("xdotool", "search", "--sync", "--pid", p.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+            Run("xdotool", "windowmove", "--sync", window, "0", "0");
+            Run("xdotool", "windowfocus", "--sync", window);
+            Thread.Sleep(2000);
+            Run("xdotool", "mousemove", "--sync", $"{SkipX}", $"{SkipY}", "click", "1");
+            Run("xdotool", "mousemove", "--sync", $"{FoodX}", $"{FoodY}");
+            Thread.Sleep(1000);
+
+            long Frames()
+            {
+                Run("kill", "-USR1", p.Id.ToString(CultureInfo.InvariantCulture));
+                return counts.TryTake(out long n, TimeSpan.FromSeconds(5)) ? n : throw new Failure("the game did not say how many frames it presented");
+            }
+            long f0 = Frames();
+            var threads0 = ThreadTicks(p.Id);
+            var t0 = ProcTicks(p.Id);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                Run("xdotool", "click", "1");
+                Thread.Sleep(ClickEvery);
+            }
+            var t1 = ProcTicks(p.Id);
+            double wall = clock.Elapsed.TotalSeconds;
+            PrintBusy(p.Id, threads0, ThreadTicks(p.Id));
+            long f1 = Frames();
+            if (p.HasExited) throw new Failure($"the game exited while playing (code {p.ExitCode})");
+            return ((t1 - t0) / ClockTicksPerSecond() / wall, (f1 - f0) / wall);
+        }
+        finally { Stop(p); }
+    }
+
+    /// <summary>CPU of the empty window presenting at the given rate, counted after its first second.</summary>
+    static double PresentOnce(string emptyWindow, double fps, double seconds)
+    {
+        var psi = Dotnet(emptyWindow, ["--present", fps.ToString("0.###", CultureInfo.InvariantCulture), (seconds + 3).ToString(CultureInfo.InvariantCulture)]);
+        psi.RedirectStandardError = true;
+        var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var p = Process.Start(psi)!;
+        try
+        {
+            p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains(FirstFrameLine) == true) shown.TrySetResult(); };
+            p.BeginErrorReadLine();
+            if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
+                throw new Failure("the empty window showed no first frame");
+            Thread.Sleep(1000);
+            var t0 = ProcTicks(p.Id);
+            var clock = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            var t1 = ProcTicks(p.Id);
+            return (t1 - t0) / ClockTicksPerSecond() / clock.Elapsed.TotalSeconds;
+        }
+        finally { Stop(p); }
+    }
+
     // utime and stime are the 14th and 15th fields; the name before them may hold spaces.
     static long StatTicks(string stat)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -33,6 +34,7 @@ sealed class TapsteadGame : Game
     GameFonts fonts = null!;
     SceneRenderer? renderer;
     SpriteBatchSink sink = null!;
+    RenderTarget2D? canvas;
     PointerRouter router = null!;
     bool booted, away, resizing, shotTaken;
     MouseState lastMouse;
@@ -51,6 +53,7 @@ sealed class TapsteadGame : Game
     long lastDraw;
     readonly Task<SvgArt> artLoad;
     FrameMeter? meter;
+    PosixSignalRegistration? countSignal;
 
     /// <summary>Cancelled on a quit signal: the game quits as if its window were closed.</summary>
     public CancellationToken QuitSignal { get; init; }
@@ -126,6 +129,13 @@ sealed class TapsteadGame : Game
         booted = true;
         if (options.Screenshot != null) meter = new FrameMeter(warmup: Math.Min(30, options.Frames / 2));
         lastMouse = Mouse.GetState();
+        // SIGUSR1 asks how many frames are on screen so far: the measuring tool's frame rate.
+        if (OperatingSystem.IsLinux())
+            countSignal = PosixSignalRegistration.Create((PosixSignal)10, c =>
+            {
+                c.Cancel = true;
+                log.Info($"{Volatile.Read(ref framesPresented)} frames presented");
+            });
     }
 
     protected override void Update(GameTime gameTime)
@@ -240,11 +250,27 @@ sealed class TapsteadGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var view = View();
+        var pp = GraphicsDevice.PresentationParameters;
+        if (canvas == null || canvas.Width != pp.BackBufferWidth || canvas.Height != pp.BackBufferHeight)
+        {
+            canvas?.Dispose();
+            // Kept between frames: only what changed is drawn into it, then the whole is copied out.
+            canvas = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            recorded.Invalidate();
+        }
+        var screen = new Rectangle(0, 0, canvas.Width, canvas.Height);
+        var area = recorded.ChangedArea(screen);
+        if (!area.IsEmpty)
+        {
+            GraphicsDevice.SetRenderTarget(canvas);
+            sink.Begin(area);
+            sink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
+            recorded.Replay(sink);
+            sink.End();
+        }
         GraphicsDevice.SetRenderTarget(null);
-        GraphicsDevice.Clear(ToColor(Palette.Letterbox));
-        sink.Begin();
-        recorded.Replay(sink);
-        sink.End();
+        sink.Copy(canvas);
         lastDraw = Stopwatch.GetTimestamp();
         meter?.EndFrame();
         if (options.Screenshot != null && !shotTaken && framesRun >= options.Frames)
@@ -341,9 +367,11 @@ sealed class TapsteadGame : Game
 
     protected override void UnloadContent()
     {
+        countSignal?.Dispose();
         if (renderer != null) renderer.Dispose();
         else fonts?.Dispose();
         sink?.Dispose();
+        canvas?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
     }

@@ -45,6 +45,79 @@ public sealed class FrameRecorder : IDrawSink
         a.Kind == b.Kind && a.Dest == b.Dest && a.Source == b.Source && a.Color == b.Color && a.Scale == b.Scale
         && ReferenceEquals(a.Ref, b.Ref) && ReferenceEquals(a.Text, b.Text) && a.Offset == b.Offset && a.Length == b.Length;
 
+    readonly Dictionary<Op, int> unmatched = new(new OpComparer());
+
+    /// <summary>
+    /// The pixels where the recorded frame may differ from the one on screen, as one rectangle
+    /// within the screen; empty when the two are the same, the whole screen when nothing is shown.
+    /// Under software GL only this part is then drawn again.
+    /// </summary>
+    public Rectangle ChangedArea(Rectangle screen)
+    {
+        if (shownCount < 0) return screen;
+        int n = Math.Min(count, shownCount), pre = 0, suf = 0;
+        while (pre < n && Same(ops[pre], shown[pre])) pre++;
+        if (pre == count && pre == shownCount) return Rectangle.Empty;
+        while (suf < n - pre && Same(ops[count - 1 - suf], shown[shownCount - 1 - suf])) suf++;
+        // Between the common start and end: what is new or gone, in any order.
+        unmatched.Clear();
+        for (int i = pre; i < shownCount - suf; i++) unmatched[shown[i]] = unmatched.GetValueOrDefault(shown[i]) + 1;
+        var area = Rectangle.Empty;
+        for (int i = pre; i < count - suf; i++)
+        {
+            if (unmatched.TryGetValue(ops[i], out int k) && k > 0) unmatched[ops[i]] = k - 1;
+            else area = Union(area, Bounds(ops[i]));
+        }
+        for (int i = pre; i < shownCount - suf; i++)
+            if (unmatched.TryGetValue(shown[i], out int k) && k > 0)
+            {
+                unmatched[shown[i]] = k - 1;
+                area = Union(area, Bounds(shown[i]));
+            }
+        unmatched.Clear();
+        // The same calls in another order: where they overlap the picture may differ.
+        if (area.IsEmpty)
+        {
+            for (int i = pre; i < count - suf; i++) area = Union(area, Bounds(ops[i]));
+            for (int i = pre; i < shownCount - suf; i++) area = Union(area, Bounds(shown[i]));
+        }
+        return Rectangle.Intersect(area, screen);
+    }
+
+    static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
+
+    // A pixel of margin all round: edges are anti-aliased and positions fractional.
+    static Rectangle Bounds(in Op op)
+    {
+        RectF r;
+        switch (op.Kind)
+        {
+            case Kind.Fill:
+            case Kind.Image: r = op.Dest; break;
+            case Kind.Text:
+                {
+                    var font = (SpriteFontBase)op.Ref!;
+                    string text = op.Offset == 0 && op.Length == op.Text!.Length ? op.Text! : op.Text!.Substring(op.Offset, op.Length);
+                    var size = font.MeasureString(text) * op.Scale;
+                    // Outlines and glyphs overhanging their advance reach a little beyond the measure.
+                    float m = 4 * op.Scale + 2, h = MathF.Max(size.Y, font.LineHeight * op.Scale);
+                    r = new RectF(op.Dest.X - m, op.Dest.Y - m, size.X + 2 * m, h + 2 * m);
+                    break;
+                }
+            case Kind.PushClip: return op.Source;
+            default: return Rectangle.Empty;
+        }
+        int x0 = (int)MathF.Floor(r.X) - 1, y0 = (int)MathF.Floor(r.Y) - 1;
+        int x1 = (int)MathF.Ceiling(r.Right) + 1, y1 = (int)MathF.Ceiling(r.Bottom) + 1;
+        return x1 <= x0 || y1 <= y0 ? Rectangle.Empty : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    sealed class OpComparer : IEqualityComparer<Op>
+    {
+        public bool Equals(Op a, Op b) => Same(a, b);
+        public int GetHashCode(Op o) => HashCode.Combine(o.Kind, o.Dest.X, o.Dest.Y, o.Color.PackedValue, o.Ref, o.Text, o.Offset);
+    }
+
     /// <summary>Draws the recorded frame into a real sink and remembers it as the one on screen.</summary>
     public void Replay(IDrawSink target)
     {

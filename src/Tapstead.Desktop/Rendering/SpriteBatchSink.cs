@@ -27,10 +27,28 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     /// <summary>Starts a frame on the current render target.</summary>
     public void Begin()
     {
+        var vp = device.Viewport;
+        Begin(new Rectangle(0, 0, vp.Width, vp.Height));
+    }
+
+    /// <summary>Starts a frame that changes only the pixels inside <paramref name="area"/>.</summary>
+    public void Begin(Rectangle area)
+    {
         depth = 0;
         var vp = device.Viewport;
-        clips[0] = new Rectangle(0, 0, vp.Width, vp.Height);
+        clips[0] = Rectangle.Intersect(area, new Rectangle(0, 0, vp.Width, vp.Height));
         Open();
+    }
+
+    /// <summary>A whole texture copied to the top left of the target, with neither blending nor filtering.</summary>
+    public void Copy(Texture2D texture)
+    {
+        if (open) batch.End();
+        device.ScissorRectangle = new Rectangle(0, 0, texture.Width, texture.Height);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, scissor);
+        batch.Draw(texture, Vector2.Zero, Color.White);
+        batch.End();
+        open = false;
     }
 
     public void End()

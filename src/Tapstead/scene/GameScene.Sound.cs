@@ -93,10 +93,10 @@ public sealed partial class GameScene
     /// <summary>A narrow row under the effects slider: the music's switch for while the window is in the background.</summary>
     void BuildSettingsBackground(Element frame)
     {
-        var row = At(frame, new Element(BackgroundRowName), 30, 252, 400, 44);
+        var row = Register(At(frame, new Element(BackgroundRowName), 30, 252, 400, 44));
         var label = At(row, Fixed("Label", "settings.background", 20, Palette.Ink, TextAlign.Left), 56, 2, 252, 40);
         label.Wrap = true;
-        var toggle = Register(At(row, new ToggleElement("Switch") { Sprite = Art.Switch, PreserveAspect = true }, 320, 2, 80, 40));
+        var toggle = At(row, new ToggleElement("Switch") { Sprite = Art.Switch, PreserveAspect = true }, 320, 2, 80, 40);
         Sound.backgroundToggle = toggle;
         toggle.AddListener(_ => { if (Runtime.TryGetOperation(nameof(Sound.MusicInBackgroundOnOff), out var op)) op(); });
     }

@@ -10,6 +10,9 @@ sealed class RecordingAudio(bool available = true) : IAudioOutput
 {
     public List<RecordingVoice> Voices { get; } = new();
     public bool Available => available;
+    /// <summary>Every pause (true) and resume (false) asked of the device, in order.</summary>
+    public List<bool> Pauses { get; } = new();
+    public void SetPaused(bool paused) => Pauses.Add(paused);
     public IVoice CreateVoice()
     {
         var v = new RecordingVoice();
