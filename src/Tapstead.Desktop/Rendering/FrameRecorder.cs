@@ -95,15 +95,15 @@ public sealed class FrameRecorder : IDrawSink
             case Kind.Fill:
             case Kind.Image: r = op.Dest; break;
             case Kind.Text:
-                {
-                    var font = (SpriteFontBase)op.Ref!;
-                    string text = op.Offset == 0 && op.Length == op.Text!.Length ? op.Text! : op.Text!.Substring(op.Offset, op.Length);
-                    var size = font.MeasureString(text) * op.Scale;
-                    // Outlines and glyphs overhanging their advance reach a little beyond the measure.
-                    float m = 4 * op.Scale + 2, h = MathF.Max(size.Y, font.LineHeight * op.Scale);
-                    r = new RectF(op.Dest.X - m, op.Dest.Y - m, size.X + 2 * m, h + 2 * m);
-                    break;
-                }
+            {
+                var font = (SpriteFontBase)op.Ref!;
+                string text = op.Offset == 0 && op.Length == op.Text!.Length ? op.Text! : op.Text!.Substring(op.Offset, op.Length);
+                var size = font.MeasureString(text) * op.Scale;
+                // Outlines and glyphs overhanging their advance reach a little beyond the measure.
+                float m = 4 * op.Scale + 2, h = MathF.Max(size.Y, font.LineHeight * op.Scale);
+                r = new RectF(op.Dest.X - m, op.Dest.Y - m, size.X + 2 * m, h + 2 * m);
+                break;
+            }
             case Kind.PushClip: return op.Source;
             default: return Rectangle.Empty;
         }
