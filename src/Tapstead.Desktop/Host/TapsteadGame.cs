@@ -244,7 +244,10 @@ sealed class TapsteadGame : Game
         if (renderer != null) return renderer;
         var art = artLoad.GetAwaiter().GetResult();
         WindowIcon.TrySet(Window.Handle, art);
-        return renderer = new SceneRenderer(fonts, new SpriteCache(art, new GpuTextures(GraphicsDevice), log));
+        return renderer = new SceneRenderer(fonts, new SpriteCache(art, new GpuTextures(GraphicsDevice), log))
+        {
+            FocusedSlider = () => scene.Pointer.FocusedSlider,
+        };
     }
 
     protected override void Draw(GameTime gameTime)

@@ -259,6 +259,9 @@ public sealed class SceneRenderer : IDisposable
         sink.Text(layout.Font, seg, pos, color, k);
     }
 
+    /// <summary>The slider that has the keyboard, if any.</summary>
+    public Func<SliderElement?>? FocusedSlider { get; set; }
+
     void DrawSlider(SliderElement s, in RectF px, float alpha)
     {
         // A slider the scene dresses itself is left to its children.
@@ -270,7 +273,11 @@ public sealed class SceneRenderer : IDisposable
         float v = s.Normalized;
         if (v > 0) DrawFree(Tapstead.Scene.Art.SliderFill, track with { W = track.W * v }, color);
         float knob = px.H;
-        DrawFree(Tapstead.Scene.Art.Knob, new RectF(px.X + px.W * v - knob / 2, px.Y, knob, knob), color);
+        var knobRect = new RectF(px.X + px.W * v - knob / 2, px.Y, knob, knob);
+        DrawFree(Tapstead.Scene.Art.Knob, knobRect, color);
+        // The slider the arrow keys move wears a ring round its knob.
+        if (FocusedSlider?.Invoke() == s)
+            DrawFree(Tapstead.Scene.Art.Ring, new RectF(knobRect.X - knob * 0.2f, knobRect.Y - knob * 0.2f, knob * 1.4f, knob * 1.4f), color);
     }
 
     void DrawToggleKnob(ToggleElement t, in RectF px, float alpha)
