@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The figures of docs/PERFORMANCE.md that need a real window or a long run: start-up to the first
-# frame, CPU while unfocused, working set after simulated play. Builds Release first; the games run
+# frame, CPU in focus and idle, unfocused and while playing, working set after simulated play. Builds Release first; the games run
 # from the built DLLs under a virtual display. A figure that misses its target is reported as MISSES
 # and listed at the end; the exit code is 1 only when a measure could not be taken.
 set -euo pipefail
@@ -32,6 +32,8 @@ echo "== start-up to the first frame"
 "${display[@]}" dotnet "$tool" firstframe | tee -a "$report" || status=1
 echo "== CPU while unfocused"
 "${display[@]}" dotnet "$tool" unfocused | tee -a "$report" || status=1
+echo "== CPU while playing (taps on the food card)"
+"${display[@]}" dotnet "$tool" playing | tee -a "$report" || status=1
 echo "== working set after 10 simulated minutes"
 dotnet "$tool" workingset --minutes 10 | tee -a "$report" || status=1
 echo "load average at the end $(cut -d' ' -f1-3 /proc/loadavg)"

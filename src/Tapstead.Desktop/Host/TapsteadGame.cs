@@ -147,7 +147,7 @@ sealed class TapsteadGame : Game
             log.Info("Quit signal: quitting as the window's close does");
             Exit();
         }
-        var frameTime = pacer.Wait(period, wakeOnEvent: period == WakeSchedule.Idle);
+        var frameTime = pacer.Wait(period, wakeOnEvent: WakeSchedule.WokenByEvents(period));
         meter?.BeginFrame();
         focus.Deliver(rt);
         // The window is shown only after the first update: hidden until then is not minimised.

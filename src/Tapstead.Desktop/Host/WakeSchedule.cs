@@ -12,12 +12,17 @@ public sealed class WakeSchedule
     public static readonly TimeSpan Animation = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
     /// <summary>Input wakes the wait at once, so only timed changes can be this late.</summary>
     public static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(250);
+    /// <summary>Away from the window nothing is played; focus coming back ends the wait at once.</summary>
+    public static readonly TimeSpan Away = TimeSpan.FromSeconds(1);
     /// <summary>How long the full rate holds after input: a press's answer may take a few frames to start.</summary>
     public static readonly TimeSpan InputHold = TimeSpan.FromSeconds(0.5);
     /// <summary>How long the animation rate holds after the last change on screen.</summary>
     public static readonly TimeSpan ChangeHold = TimeSpan.FromSeconds(0.25);
 
     TimeSpan sinceInput = TimeSpan.MaxValue, sinceChange = TimeSpan.MaxValue;
+
+    /// <summary>Whether a window event should end the wait for a frame of this period.</summary>
+    public static bool WokenByEvents(TimeSpan period) => period >= Idle;
 
     /// <summary>The period before the next frame, from what the frame just run saw.</summary>
     /// <param name="away">unfocused or minimised: nothing is played, nothing of it is seen</param>
@@ -29,7 +34,7 @@ public sealed class WakeSchedule
         if (away)
         {
             sinceInput = sinceChange = TimeSpan.MaxValue;
-            return Idle;
+            return Away;
         }
         sinceInput = input ? TimeSpan.Zero : Add(sinceInput, frameTime);
         sinceChange = changed ? TimeSpan.Zero : Add(sinceChange, frameTime);

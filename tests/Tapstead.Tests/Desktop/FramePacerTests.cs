@@ -65,15 +65,16 @@ public sealed class FramePacerTests
 
 public sealed class WakeScheduleTests
 {
-    static readonly TimeSpan A = WakeSchedule.Active, N = WakeSchedule.Animation, I = WakeSchedule.Idle;
+    static readonly TimeSpan A = WakeSchedule.Active, N = WakeSchedule.Animation, I = WakeSchedule.Idle, W = WakeSchedule.Away;
 
     // Each frame: i input, c changed on screen, t a tween running, a away, '.' nothing.
+    // Periods: A full rate, N animation, I idle, W away.
     [Theory]
     [InlineData("i........................................", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAIIIIIIIIII")] // half a second of full rate after a press that changed nothing
     [InlineData("cccccc.........", "NNNNNNNNNNNNNII")]      // an animation by itself runs at half rate, then rests
     [InlineData("tttt...........", "AAAANNNNNNNNIII")]      // tweens hold the full rate; their last picture rests like any
     [InlineData(".....", "IIIII")]                          // nothing at all: idle from the start
-    [InlineData("ccaai.", "NNIIAA")]                        // away is idle whatever came before; input brings it back at once
+    [InlineData("ccaai.", "NNWWAA")]                        // away is slowest whatever came before; input brings it back at once
     public void Runs_fast_only_around_input_and_tweens(string frames, string periods)
     {
         var w = new WakeSchedule();
@@ -83,7 +84,7 @@ public sealed class WakeScheduleTests
         {
             char f = frames[i];
             period = w.Next(away: f == 'a', input: f == 'i', changed: f is 'c' or 't', tweening: f == 't', period);
-            got[i] = period == A ? 'A' : period == N ? 'N' : period == I ? 'I' : '?';
+            got[i] = period == A ? 'A' : period == N ? 'N' : period == I ? 'I' : period == W ? 'W' : '?';
         }
         Assert.Equal(periods, new string(got));
     }
