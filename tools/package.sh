@@ -17,14 +17,15 @@ case "$out" in /*) ;; *) out="$PWD/$out" ;; esac
 rid="$(dotnet --info | awk '/ RID:/ {print $2; exit}')"
 [ -n "$rid" ] || { echo "package: cannot tell this machine's runtime identifier" >&2; exit 1; }
 
-# Every publish option lives here. Measured on the first frame: self-contained and
-# framework-dependent start alike; ReadyToRun starts ~1.4x faster. Self-contained so the
-# folder runs on a machine without .NET.
+# Every publish option lives here. Measured on the first frame: a native (ahead-of-time compiled)
+# build starts about twice as fast as the JIT build and ~1.4x faster than ReadyToRun; it is
+# self-contained, so the folder runs on a machine without .NET. Its trimming warnings come only from
+# MonoGame and the NRBF reader's type-name helpers, which the game does not call (docs/PERFORMANCE.md).
 publish=(
   -c Release
   -r "$rid"
   --self-contained true
-  -p:PublishReadyToRun=true
+  -p:PublishAot=true
   -p:DebugType=embedded
 )
 

@@ -332,10 +332,12 @@ static class WindowMeasures
         return true;
     }
 
+    /// <summary>A DLL runs under the dotnet host; anything else (a native build) is started itself.</summary>
     static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
+        bool managed = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(managed ? "dotnet" : dll) { UseShellExecute = false };
+        if (managed) psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // A measuring run sets no reminder on the machine's desktop: a bus socket that does not exist.
         psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(Path.GetTempPath(), "tapstead-no-bus-" + Environment.ProcessId);

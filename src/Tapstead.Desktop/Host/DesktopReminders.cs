@@ -37,7 +37,9 @@ static class DesktopReminders
         string exe = Environment.ProcessPath ?? "tapstead";
         cmd.Add(exe);
         // Started as "dotnet Tapstead.Desktop.dll": the host needs the assembly too.
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") cmd.Add(typeof(DesktopReminders).Assembly.Location);
+        // (The base directory, not Assembly.Location: a native build has no assembly file.)
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+            cmd.Add(Path.Combine(AppContext.BaseDirectory, typeof(DesktopReminders).Assembly.GetName().Name + ".dll"));
         cmd.AddRange(["notify", "--state-dir", Path.GetFullPath(stateDir)]);
         return cmd;
     }

@@ -210,7 +210,7 @@ public sealed class ScriptDriver(GameSession session)
         if (value == "null") return null;
         if (value.StartsWith('"'))
         {
-            try { return System.Text.Json.JsonSerializer.Deserialize<string>(value); }
+            try { return System.Text.Json.JsonSerializer.Deserialize(value, PlainJsonContext.Default.String); }
             catch (System.Text.Json.JsonException) { throw new ScriptException(lineNo, $"bad quoted text {value}"); }
         }
         return value;

@@ -37,7 +37,7 @@ public sealed class Localization
     {
         try
         {
-            var doc = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file));
+            var doc = JsonSerializer.Deserialize(File.ReadAllText(file), PlainJsonContext.Default.DictionaryStringString);
             if (doc == null) return;
             foreach (var (k, v) in doc) table[k] = v;
         }
