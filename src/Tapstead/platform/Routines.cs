@@ -5,6 +5,9 @@ public abstract class Wait
 {
     public static Wait Seconds(float s) => new WaitSeconds(s);
     public static Wait For(Func<bool> done) => new WaitUntil(done);
+    /// <summary>A wait that starts over once it has passed: a routine that waits the same time every
+    /// round yields the same one each time instead of a new wait.</summary>
+    public static Wait Repeating(float s) => new WaitRepeating(s);
     public static Wait For(Task task) => new WaitUntil(() => task.IsCompleted);
     internal abstract bool Tick(float dt);
 }
@@ -13,6 +16,20 @@ sealed class WaitSeconds(float seconds) : Wait
 {
     float left = seconds;
     internal override bool Tick(float dt) { left -= dt; return left <= 0; }
+}
+
+sealed class WaitRepeating(float seconds) : Wait
+{
+    readonly float each = seconds;
+    float left = seconds;
+
+    internal override bool Tick(float dt)
+    {
+        left -= dt;
+        if (left > 0) return false;
+        left = each;
+        return true;
+    }
 }
 
 sealed class WaitUntil(Func<bool> done) : Wait

@@ -73,10 +73,12 @@ public sealed partial class GameScene
 
     static IEnumerable<Wait?> DeliverDueReminders(DesktopNotificationScheduler scheduler)
     {
+        // One wait for every round: this runs for the whole session and must not allocate.
+        var round = Wait.Repeating(ReminderCheckSeconds);
         while (true)
         {
             scheduler.DeliverDue();
-            yield return Wait.Seconds(ReminderCheckSeconds);
+            yield return round;
         }
     }
 }

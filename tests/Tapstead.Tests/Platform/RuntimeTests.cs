@@ -133,6 +133,32 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void A_repeating_wait_times_every_round_afresh()
+    {
+        var r = new Routines();
+        int rounds = 0;
+        IEnumerable<Wait?> Body()
+        {
+            var wait = Wait.Repeating(1);
+            while (true)
+            {
+                rounds++;
+                yield return wait;
+            }
+        }
+        r.Start(Body());
+        Assert.Equal(1, rounds);
+        r.Update(0.6f);
+        Assert.Equal(1, rounds);
+        r.Update(0.6f);
+        Assert.Equal(2, rounds);
+        r.Update(0.6f);
+        Assert.Equal(2, rounds);
+        r.Update(0.5f);
+        Assert.Equal(3, rounds);
+    }
+
+    [Fact]
     public void Random_is_half_open_and_repeatable_by_seed()
     {
         var a = new RandomSource(42);

@@ -184,6 +184,13 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
         // Reminders set by earlier starts are shown too, also when this start set none.
         if (available == null && !Available) return 0;
         if (nextDue == null || clock.Now < nextDue || available != true) return 0;
+        return DeliverDueNow();
+    }
+
+    // Apart from the checks above: the lambda's captured state would otherwise be allocated at
+    // every call, once a second, even when nothing is due.
+    int DeliverDueNow()
+    {
         var now = clock.Now;
         var show = new List<StoredReminder>();
         nextDue = store.Update(f =>
