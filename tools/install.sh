@@ -47,7 +47,7 @@ done
 touch "$icons"
 
 # The menu entry runs the launcher by its full path: ~/.local/bin is not on every desktop's PATH.
-# Quoted as the desktop-entry specification says: inside double quotes, " ` $ \ take a backslash;
+# Quoted by the desktop-entry rules: inside double quotes, " ` $ \ take a backslash;
 # then the string rule doubles every backslash; a literal % is %%.
 launcher="$bin/tapstead"
 q="${launcher//\\/\\\\}"

@@ -140,43 +140,13 @@ public sealed partial class WorldTimeAPI
 
     static async Task<Answer> FetchAsync(string url, TimeSpan timeout, int maxBody)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return Answer.Failed($"'{url}' is not an http address");
-
-        using var cts = new CancellationTokenSource(timeout);
-        // No redirects: the configured address is the only one the game requests.
-        using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, ConnectTimeout = timeout };
-        using var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        try
-        {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                return Answer.Failed($"HTTP/{response.Version} {(int)response.StatusCode} {LogText.Quote(response.ReasonPhrase)}");
-            if (response.Content.Headers.ContentLength > maxBody)
-                return Answer.Failed($"the answer is larger than {maxBody} bytes");
-
-            await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            var buffer = new byte[maxBody + 1];
-            int length = 0, n;
-            while (length < buffer.Length && (n = await body.ReadAsync(buffer.AsMemory(length), cts.Token).ConfigureAwait(false)) > 0)
-                length += n;
-            if (length > maxBody)
-                return Answer.Failed($"the answer is larger than {maxBody} bytes");
-
-            var data = ReadTimeData(buffer.AsMemory(0, length));
-            if (data == null) return Answer.Failed("the answer is not a JSON object with a text datetime");
-            var time = ParseDateTime(data.datetime);
-            if (time == null) return Answer.Failed($"cannot read the datetime {LogText.Quote(data.datetime)}");
-            return new Answer(time, null);
-        }
-        catch (OperationCanceledException) when (cts.IsCancellationRequested)
-        {
-            return Answer.Unreachable($"no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
-        }
-        catch (HttpRequestException e) when (e.StatusCode == null && e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
-        {
-            return Answer.Unreachable(e.Message);
-        }
+        var got = await BoundedHttp.GetAsync(url, timeout, maxBody).ConfigureAwait(false);
+        if (!got.Ok) return got.Offline ? Answer.Unreachable(got.Error!) : Answer.Failed(got.Error!);
+        var data = ReadTimeData(got.Body);
+        if (data == null) return Answer.Failed("the answer is not a JSON object with a text datetime");
+        var time = ParseDateTime(data.datetime);
+        if (time == null) return Answer.Failed($"cannot read the datetime {LogText.Quote(data.datetime)}");
+        return new Answer(time, null);
     }
 
     /// <summary>The body as <see cref="TimeData"/>, or null unless it is a JSON object with a text <c>datetime</c>.</summary>

@@ -3,10 +3,12 @@ using System.Globalization;
 namespace Tapstead.Platform;
 
 /// <summary>The answer of one bounded GET: the body, or why there is none.</summary>
-public readonly record struct BoundedAnswer(byte[]? Body, string? Error)
+public readonly record struct BoundedAnswer(byte[]? Body, string? Error, bool Offline = false)
 {
     public bool Ok => Body != null;
     public static BoundedAnswer Failed(string error) => new(null, error);
+    /// <summary>No answer at all (no route, no name, no reply in time): an ordinary offline start.</summary>
+    public static BoundedAnswer Unreachable(string error) => new(null, error, true);
 }
 
 /// <summary>
@@ -28,7 +30,7 @@ public static class BoundedHttp
         {
             using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                return BoundedAnswer.Failed($"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
+                return BoundedAnswer.Failed($"HTTP/{response.Version} {(int)response.StatusCode} {LogText.Quote(response.ReasonPhrase)}");
             if (response.Content.Headers.ContentLength > maxBody)
                 return BoundedAnswer.Failed($"the answer is larger than {maxBody} bytes");
 
@@ -43,7 +45,11 @@ public static class BoundedHttp
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)
         {
-            return BoundedAnswer.Failed($"no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+            return BoundedAnswer.Unreachable($"no answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        }
+        catch (HttpRequestException e) when (e.StatusCode == null && e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
+        {
+            return BoundedAnswer.Unreachable(e.Message);
         }
         catch (HttpRequestException e)
         {

@@ -71,7 +71,7 @@ public sealed class InstallTests(VirtualDisplay display) : IClassFixture<Virtual
         return (p.ExitCode, output + err.Result);
     }
 
-    /// <summary>The Exec key's command line as a desktop launches it, per the desktop-entry specification.</summary>
+    /// <summary>The Exec key's command line as a desktop launches it, by the desktop-entry rules.</summary>
     static List<string> ExecArguments(string desktopFile)
     {
         string raw = File.ReadLines(desktopFile).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))[5..];
