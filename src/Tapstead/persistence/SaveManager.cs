@@ -12,6 +12,9 @@ namespace Tapstead.Persistence;
 public sealed record SaveNotice(IReadOnlyList<string> SetAside, IReadOnlyList<string> Untouched, string? KeptIn, string? LoadedFrom);
 
 /// <summary>Reads and writes the live record as Player.dat in the data folder.</summary>
+/// <summary>Why a save file gave no record.</summary>
+public enum SaveReadProblem { None, Missing, NotAFile, TooLarge, Empty, Unreadable, Damaged }
+
 public sealed class SaveManager
 {
     public const string FileName = "Player.dat";
@@ -150,25 +153,42 @@ public sealed class SaveManager
 
     Stats? TryRead(string path)
     {
+        var stats = ReadFile(path, out var problem, out string reason);
+        return problem switch
+        {
+            SaveReadProblem.Damaged or SaveReadProblem.Empty => Damaged(path, reason),
+            SaveReadProblem.NotAFile or SaveReadProblem.TooLarge or SaveReadProblem.Unreadable => Untouchable(path, reason),
+            _ => stats,
+        };
+    }
+
+    /// <summary>
+    /// Reads a save file as the game reads its own: regular files only, at most the cap, decoded
+    /// by the safe reader. Changes nothing on disk; the problem says why there is no record.
+    /// </summary>
+    public static Stats? ReadFile(string path, out SaveReadProblem problem, out string reason)
+    {
         byte[] bytes;
+        (problem, reason) = (SaveReadProblem.None, "");
         try
         {
             switch (FileKind.Of(path, out long length))
             {
-                case FileType.Missing: return null;
-                case FileType.Directory: return Untouchable(path, "it is a folder");
+                case FileType.Missing: (problem, reason) = (SaveReadProblem.Missing, "there is no such file"); return null;
+                case FileType.Directory: (problem, reason) = (SaveReadProblem.NotAFile, "it is a folder"); return null;
                 // A pipe or a device: opening it may block, reading it may never end.
-                case FileType.Other: return Untouchable(path, "it is not a regular file");
+                case FileType.Other: (problem, reason) = (SaveReadProblem.NotAFile, "it is not a regular file"); return null;
             }
-            if (length > MaxSaveBytes) return Untouchable(path, $"it is larger than {MaxSaveBytes} bytes");
-            if (length == 0) return Damaged(path, "the file is empty");
+            if (length > MaxSaveBytes) { (problem, reason) = (SaveReadProblem.TooLarge, $"it is larger than {MaxSaveBytes} bytes"); return null; }
+            if (length == 0) { (problem, reason) = (SaveReadProblem.Empty, "the file is empty"); return null; }
             bytes = ReadCapped(path);
-            if (bytes.Length > MaxSaveBytes) return Untouchable(path, $"it is larger than {MaxSaveBytes} bytes");
+            if (bytes.Length > MaxSaveBytes) { (problem, reason) = (SaveReadProblem.TooLarge, $"it is larger than {MaxSaveBytes} bytes"); return null; }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // The content may be fine: the file stays where it is and nothing is written over it.
-            return Untouchable(path, e.Message);
+            (problem, reason) = (SaveReadProblem.Unreadable, e.Message);
+            return null;
         }
         try
         {
@@ -176,7 +196,8 @@ public sealed class SaveManager
         }
         catch (SaveFormatException e)
         {
-            return Damaged(path, e.Message);
+            (problem, reason) = (SaveReadProblem.Damaged, e.Message);
+            return null;
         }
     }
 

@@ -14,7 +14,7 @@ namespace Tapstead.Presentation;
 public sealed class SaveTransfer
 {
     /// <summary>A real save is a few KiB; anything far larger is not one.</summary>
-    public const long MaxImportBytes = 1 << 20;
+    public const long MaxImportBytes = SaveManager.MaxSaveBytes;
     public const string ExportPrefix = "tapstead-save-", BackupPrefix = "Player.before-import-";
 
     readonly Manager manager;
@@ -179,30 +179,22 @@ public sealed class SaveTransfer
         t.Color = color;
     }
 
+    /// <summary>The file read as the game reads its own save, brought into range as a loaded save is.</summary>
     Stats? TryRead(string path, out string why)
     {
-        why = "";
-        try
+        if (path.Length == 0 || !Path.IsPathRooted(path)) { why = T("transfer.why.path"); return null; }
+        var stats = SaveManager.ReadFile(path, out var problem, out string reason);
+        why = problem switch
         {
-            if (path.Length == 0 || !Path.IsPathRooted(path)) { why = T("transfer.why.path"); return null; }
-            var info = new FileInfo(path);
-            if (!info.Exists) { why = T("transfer.why.missing"); return null; }
-            // A pipe, a device or a socket reports no length: it is refused without being opened,
-            // so nothing can hang the game or fill its memory.
-            if (info.Length == 0 || info.Length > MaxImportBytes) { why = T("transfer.why.size"); return null; }
-            using var fs = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = new byte[MaxImportBytes + 1];
-            int n = 0, got;
-            while (n < bytes.Length && (got = fs.Read(bytes, n, bytes.Length - n)) > 0) n += got;
-            if (n > MaxImportBytes) { why = T("transfer.why.size"); return null; }
-            return StatsReader.Read(bytes.AsSpan(0, n).ToArray());
-        }
-        catch (SaveFormatException) { why = T("transfer.why.format"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            why = e.Message;
-        }
-        return null;
+            SaveReadProblem.Missing or SaveReadProblem.NotAFile => T("transfer.why.missing"),
+            SaveReadProblem.TooLarge or SaveReadProblem.Empty => T("transfer.why.size"),
+            SaveReadProblem.Damaged => T("transfer.why.format"),
+            _ => reason,
+        };
+        if (stats != null)
+            foreach (var fix in StatsSanitizer.Sanitize(stats))
+                platform.Log.Info($"Imported field {fix.Field} was {fix.Was}; set to {fix.Now}");
+        return stats;
     }
 
     /// <summary>The newest export in the documents folder, offered as the path to import.</summary>

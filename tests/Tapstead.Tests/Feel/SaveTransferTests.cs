@@ -80,6 +80,25 @@ public class SaveTransferTests
     }
 
     [Fact]
+    public void An_imported_save_is_brought_into_range_as_a_loaded_one_is()
+    {
+        using var g = new TestGame();
+        var st = g.Scene.SaveTransfer;
+        var hostile = StatsReader.Blank();
+        hostile.toolshopUpgradeLevel = 99;
+        hostile.totalGold = double.NaN;
+        string path = Path.Combine(g.Root, "hostile.dat");
+        File.WriteAllBytes(path, StatsWriter.ToBytes(hostile));
+        g.Session.Call("ImportSaveOpen");
+        st.PathField.Value = path;
+        g.Session.Call("ImportSaveCheck");
+        g.Session.Call("ImportSaveConfirm");
+        Assert.Equal(Tapstead.Controller.Manager.ToolshopMax, g.Stats.toolshopUpgradeLevel);
+        Assert.True(double.IsFinite(g.Stats.totalGold));
+        g.Frame();
+    }
+
+    [Fact]
     public void Typing_and_dropping_reach_the_field()
     {
         using var g = new TestGame();
