@@ -13,6 +13,9 @@ public sealed class DrawSchedule
     // Nothing is on screen yet. Written from SDL's event watch.
     int lost = 1;
 
+    /// <summary>The last draw allowed was for a lost or stale picture, not for a change.</summary>
+    public bool Refreshing { get; private set; }
+
     /// <summary>Whether <see cref="Invalidate"/> is called when the window system loses the picture.</summary>
     public bool HearsPictureLoss { get; set; }
 
@@ -31,6 +34,7 @@ public sealed class DrawSchedule
             return false;
         }
         bool lostNow = Interlocked.Exchange(ref lost, 0) != 0;
-        return changed || lostNow || (!HearsPictureLoss && sinceDrawn >= BlindRefresh);
+        Refreshing = lostNow || (!HearsPictureLoss && sinceDrawn >= BlindRefresh);
+        return changed || Refreshing;
     }
 }

@@ -14,17 +14,21 @@ sealed class FramePacer
     readonly Action<TimeSpan> sleep;
     readonly Func<TimeSpan, bool> waitForEvent;
     readonly double ticksPerSecond;
+    readonly long minGap;
     long next, last;
     bool started;
 
     /// <param name="waitForEvent">sleeps at most the given time, returning early (true) when a window event arrives</param>
-    public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null, double ticksPerSecond = 0, Func<TimeSpan, bool>? waitForEvent = null)
+    /// <param name="minGap">the shortest time between two frames' starts, however many events come</param>
+    public FramePacer(Func<long>? now = null, Action<TimeSpan>? sleep = null, double ticksPerSecond = 0, Func<TimeSpan, bool>? waitForEvent = null,
+        TimeSpan minGap = default)
     {
         this.now = now ?? Stopwatch.GetTimestamp;
         this.sleep = sleep ?? Thread.Sleep;
         var s = this.sleep;
         this.waitForEvent = waitForEvent ?? (d => { s(d); return false; });
         this.ticksPerSecond = ticksPerSecond > 0 ? ticksPerSecond : Stopwatch.Frequency;
+        this.minGap = (long)(minGap.TotalSeconds * this.ticksPerSecond);
     }
 
     /// <summary>Whether the last wait was ended early by a window event.</summary>
@@ -46,12 +50,22 @@ sealed class FramePacer
         }
         // A shorter period (focus came back) must not wait out the rest of a long idle one.
         if (next - t > p) next = t + p;
+        if (wakeOnEvent)
+        {
+            // Events may come faster than frames should: the wait hears none before the gap is over.
+            double gapMs = (last + minGap - t) * 1000.0 / ticksPerSecond;
+            if (gapMs >= 1 && next - t > last + minGap - t)
+            {
+                sleep(TimeSpan.FromMilliseconds(Math.Floor(gapMs)));
+                t = now();
+            }
+        }
         long wait = next - t;
         double ms = wait * 1000.0 / ticksPerSecond;
         if (ms >= 1)
         {
             var d = TimeSpan.FromMilliseconds(Math.Floor(ms));
-            // At the full rate every mouse movement would end the wait: only an idle window listens.
+            // At the full rate every mouse movement would end the wait: a slower one listens.
             if (wakeOnEvent) Woken = waitForEvent(d);
             else sleep(d);
             t = now();

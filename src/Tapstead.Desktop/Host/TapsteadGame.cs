@@ -35,6 +35,13 @@ sealed class TapsteadGame : Game
     SceneRenderer? renderer;
     SpriteBatchSink sink = null!;
     RenderTarget2D? canvas;
+    // Drawing straight into a back buffer that is shown a rectangle at a time.
+    SubBufferPresent? direct;
+    bool presentChosen, swapNow, swapped;
+    Point bufferSize;
+    Rectangle shownArea;
+    long lastSwap;
+    static readonly TimeSpan SwapEvery = TimeSpan.FromSeconds(2);
     PointerRouter router = null!;
     bool booted, away, resizing, shotTaken;
     MouseState lastMouse;
@@ -46,10 +53,10 @@ sealed class TapsteadGame : Game
     int framesRun, framesPresented;
     readonly FrameRecorder recorded = new();
     readonly DrawSchedule draws = new();
-    readonly FramePacer pacer = new(waitForEvent: Sdl.WaitForEvent);
+    readonly FramePacer pacer = new(waitForEvent: Sdl.WaitForEvent, minGap: WakeSchedule.Active);
     readonly WakeSchedule wakes = new();
     TimeSpan period = WakeSchedule.Active;
-    bool inputSeen;
+    bool inputSeen, holding;
     long lastDraw;
     readonly Task<SvgArt> artLoad;
     FrameMeter? meter;
@@ -155,6 +162,7 @@ sealed class TapsteadGame : Game
         // A screenshot run never idles: it must finish its frames whatever the window manager does.
         away = options.Screenshot == null && (!focus.Focused || minimized);
         inputSeen = pacer.Woken;
+        holding = false;
         if (away) DropInput();
         else ReadInput();
 
@@ -168,7 +176,7 @@ sealed class TapsteadGame : Game
         // A screenshot run draws every frame.
         bool changed = options.Screenshot != null || !recorded.SameAsShown();
         period = options.Screenshot != null ? WakeSchedule.Active
-            : wakes.Next(away, inputSeen, changed, rt.Tweens.Count > 0, frameTime);
+            : wakes.Next(away, inputSeen, holding, changed, rt.Tweens.Count > 0, frameTime);
         if (!draws.ShouldDraw(minimized, changed, Stopwatch.GetElapsedTime(lastDraw))) SuppressDraw();
         base.Update(gameTime);
     }
@@ -226,7 +234,8 @@ sealed class TapsteadGame : Game
             else if (!down && wasDown) router.Up(p);
         }
         // A held button is a press in progress: its answer must not wait for a slow frame.
-        if (m != lastMouse || m.LeftButton == ButtonState.Pressed) inputSeen = true;
+        holding = m.LeftButton == ButtonState.Pressed || keysHeld.Count > 0;
+        if (m != lastMouse || holding) inputSeen = true;
         int wheel = m.ScrollWheelValue - lastMouse.ScrollWheelValue;
         if (wheel != 0) router.Wheel(p, wheel / 120f);
         lastMouse = m;
@@ -253,27 +262,18 @@ sealed class TapsteadGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var view = View();
-        var pp = GraphicsDevice.PresentationParameters;
-        if (canvas == null || canvas.Width != pp.BackBufferWidth || canvas.Height != pp.BackBufferHeight)
+        if (!presentChosen)
         {
-            canvas?.Dispose();
-            // Kept between frames: only what changed is drawn into it, then the whole is copied out.
-            canvas = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
-                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            recorded.Invalidate();
+            // The first draw has the context current; a screenshot run reads from a target of its own.
+            presentChosen = true;
+            direct = options.Screenshot == null ? SubBufferPresent.TryCreate() : null;
+            log.Info(direct != null
+                ? $"Drawing only what changed into the window ({direct.Renderer})"
+                : "Drawing only what changed into a kept picture, copied whole to the window");
+            lastSwap = Stopwatch.GetTimestamp();
         }
-        var screen = new Rectangle(0, 0, canvas.Width, canvas.Height);
-        var area = recorded.ChangedArea(screen);
-        if (!area.IsEmpty)
-        {
-            GraphicsDevice.SetRenderTarget(canvas);
-            sink.Begin(area);
-            sink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
-            recorded.Replay(sink);
-            sink.End();
-        }
-        GraphicsDevice.SetRenderTarget(null);
-        sink.Copy(canvas);
+        if (direct != null) DrawIntoWindow();
+        else DrawIntoKeptPicture();
         lastDraw = Stopwatch.GetTimestamp();
         meter?.EndFrame();
         if (options.Screenshot != null && !shotTaken && framesRun >= options.Frames)
@@ -286,9 +286,65 @@ sealed class TapsteadGame : Game
         base.Draw(gameTime);
     }
 
+    void DrawChanged(Rectangle area)
+    {
+        sink.Begin(area);
+        sink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
+        recorded.Replay(sink);
+        sink.End();
+    }
+
+    void DrawIntoWindow()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var screen = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        // A new buffer, a picture the window system lost or a buffer swapped since: all drawn again.
+        bool resized = screen.Size != bufferSize;
+        if (resized || draws.Refreshing || swapped) recorded.Invalidate();
+        bufferSize = screen.Size;
+        swapped = false;
+        var area = recorded.ChangedArea(screen);
+        GraphicsDevice.SetRenderTarget(null);
+        if (!area.IsEmpty) DrawChanged(area);
+        shownArea = area.IsEmpty ? screen : area;
+        // A real swap now and then, and at a new size: the framework frees the GL objects disposed
+        // meanwhile only there, and only a swap makes the driver take up the window's new size.
+        swapNow = resized || Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery;
+    }
+
+    void DrawIntoKeptPicture()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (canvas == null || canvas.Width != pp.BackBufferWidth || canvas.Height != pp.BackBufferHeight)
+        {
+            canvas?.Dispose();
+            // Kept between frames: only what changed is drawn into it, then the whole is copied out.
+            canvas = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false,
+                SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            recorded.Invalidate();
+        }
+        var area = recorded.ChangedArea(new Rectangle(0, 0, canvas.Width, canvas.Height));
+        if (!area.IsEmpty)
+        {
+            GraphicsDevice.SetRenderTarget(canvas);
+            DrawChanged(area);
+        }
+        GraphicsDevice.SetRenderTarget(null);
+        sink.Copy(canvas);
+    }
+
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (direct != null && !swapNow) direct.Show(shownArea, bufferSize.Y);
+        else
+        {
+            base.EndDraw();
+            if (direct != null)
+            {
+                swapped = true;
+                lastSwap = Stopwatch.GetTimestamp();
+            }
+        }
         if (framesPresented++ == 0)
             log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
         if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();

@@ -64,18 +64,35 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
         open = true;
     }
 
-    public void Fill(in RectF dest, Color color) =>
+    // What lies wholly outside the clip is not handed to GL at all: under software GL every call
+    // costs vertex work and a draw, even when the scissor then keeps none of its pixels.
+    bool Outside(in RectF r)
+    {
+        var c = clips[depth];
+        return r.Right <= c.X || r.X >= c.Right || r.Bottom <= c.Y || r.Y >= c.Bottom || c.Width <= 0 || c.Height <= 0;
+    }
+
+    public void Fill(in RectF dest, Color color)
+    {
+        if (Outside(dest)) return;
         batch.Draw(white, new Vector2(dest.X, dest.Y), null, color, 0f, Vector2.Zero, new Vector2(dest.W, dest.H), SpriteEffects.None, 0f);
+    }
 
     public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color)
     {
-        if (texture.Texture == null || source.Width <= 0 || source.Height <= 0) return;
+        if (texture.Texture == null || source.Width <= 0 || source.Height <= 0 || Outside(dest)) return;
         var scale = new Vector2(dest.W / source.Width, dest.H / source.Height);
         batch.Draw(texture.Texture, new Vector2(dest.X, dest.Y), source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
-    public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale) =>
+    public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale)
+    {
+        // A line's glyphs stay within a line height or so of its top; its width is not measured here.
+        float h = font.LineHeight * scale, m = 4 * scale + 2;
+        var c = clips[depth];
+        if (position.Y - m >= c.Bottom || position.Y + 2 * h + m <= c.Y || position.X - m >= c.Right) return;
         font.DrawText(batch, text, new Vector2(position.X, position.Y), color, scale: new Vector2(scale));
+    }
 
     public void PushClip(in Rectangle clip)
     {

@@ -71,13 +71,14 @@ public sealed class FocusTests
     /// <summary>
     /// Frames a quarter of a second apart, as away from the window, one letter each: s like the one
     /// on screen, c changed, x like the one on screen after the window system lost the picture,
-    /// h minimised. D: the frame is drawn.
+    /// h minimised. D: the frame is drawn for its change; R: drawn whole, the picture on screen being
+    /// lost or stale.
     /// </summary>
     [Theory]
-    [InlineData(true, "sssscs", "D---D-")]             // the first frame, then only changes
-    [InlineData(true, "ssxsssx", "D-D---D")]           // exposed: drawn again at once
-    [InlineData(true, "shhs", "D--D")]                 // nothing while minimised, drawn on return
-    [InlineData(false, "sssssssssc", "D---D---DD")]    // unheard window system: refreshed once a second
+    [InlineData(true, "sssscs", "R---D-")]             // the first frame, then only changes
+    [InlineData(true, "ssxsssx", "R-R---R")]           // exposed: drawn again at once
+    [InlineData(true, "shhs", "R--R")]                 // nothing while minimised, drawn on return
+    [InlineData(false, "sssssssssc", "R---R---RD")]    // unheard window system: refreshed once a second
     public void Only_frames_that_change_the_picture_are_drawn(bool hears, string frames, string drawn)
     {
         var schedule = new DrawSchedule { HearsPictureLoss = hears };
@@ -89,7 +90,7 @@ public sealed class FocusTests
             char c = frames[i];
             if (c == 'x') schedule.Invalidate();
             bool draw = schedule.ShouldDraw(hidden: c == 'h', changed: c == 'c', sinceDrawn);
-            got[i] = draw ? 'D' : '-';
+            got[i] = !draw ? '-' : schedule.Refreshing ? 'R' : 'D';
             sinceDrawn = draw ? step : sinceDrawn + step;
         }
         Assert.Equal(drawn, new string(got));

@@ -52,6 +52,27 @@ public sealed class FramePacerTests
     }
 
     [Fact]
+    public void Events_end_a_slow_wait_but_never_start_frames_closer_than_the_gap()
+    {
+        // A window event every 2 ms: a mouse moving over the window.
+        var heard = new List<double>();
+        var p = new FramePacer(() => now, d => { slept.Add(d.TotalMilliseconds); now += (long)(d.TotalMilliseconds * 1000); }, ticksPerSecond: 1_000_000,
+            waitForEvent: d => { heard.Add(d.TotalMilliseconds); now += 2000; return true; }, minGap: Frame);
+        var slow = TimeSpan.FromMilliseconds(250);
+        p.Wait(slow, wakeOnEvent: true);
+        var gaps = new List<double>();
+        for (int i = 0; i < 10; i++)
+        {
+            now += 3000; // the frame's work
+            gaps.Add(p.Wait(slow, wakeOnEvent: true).TotalMilliseconds);
+            Assert.True(p.Woken);
+        }
+        // Each frame: 3 ms of work, the rest of the 16 ms gap asleep, then the next event 2 ms later.
+        Assert.All(gaps, g => Assert.Equal(18, g, 3));
+        Assert.All(slept, ms => Assert.Equal(13, ms, 3));
+    }
+
+    [Fact]
     public void Coming_back_from_idle_does_not_wait_out_the_long_period()
     {
         var p = Pacer();
@@ -67,15 +88,16 @@ public sealed class WakeScheduleTests
 {
     static readonly TimeSpan A = WakeSchedule.Active, N = WakeSchedule.Animation, I = WakeSchedule.Idle, W = WakeSchedule.Away;
 
-    // Each frame: i input, c changed on screen, t a tween running, a away, '.' nothing.
+    // Each frame: i input, h a button held, c changed on screen, t a tween running, a away, '.' nothing.
     // Periods: A full rate, N animation, I idle, W away.
     [Theory]
-    [InlineData("i........................................", "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAIIIIIIIIII")] // half a second of full rate after a press that changed nothing
+    [InlineData("i...................", "NNNNNNNNNNNNNNNNIIII")] // half a second of animation rate after a press that changed nothing
+    [InlineData("hhhhh.", "AAAAAN")]                        // a held button (a drag) runs at the full rate, only while held
     [InlineData("cccccc.........", "NNNNNNNNNNNNNII")]      // an animation by itself runs at half rate, then rests
-    [InlineData("tttt...........", "AAAANNNNNNNNIII")]      // tweens hold the full rate; their last picture rests like any
+    [InlineData("tttt...........", "NNNNNNNNNNNIIII")]      // tweens too; their last picture rests like any
     [InlineData(".....", "IIIII")]                          // nothing at all: idle from the start
-    [InlineData("ccaai.", "NNWWAA")]                        // away is slowest whatever came before; input brings it back at once
-    public void Runs_fast_only_around_input_and_tweens(string frames, string periods)
+    [InlineData("ccaah.", "NNWWAN")]                        // away is slowest whatever came before; input brings it back at once
+    public void Runs_fast_only_while_the_pointer_is_held(string frames, string periods)
     {
         var w = new WakeSchedule();
         var period = A;
@@ -83,9 +105,14 @@ public sealed class WakeScheduleTests
         for (int i = 0; i < frames.Length; i++)
         {
             char f = frames[i];
-            period = w.Next(away: f == 'a', input: f == 'i', changed: f is 'c' or 't', tweening: f == 't', period);
+            period = w.Next(away: f == 'a', input: f is 'i' or 'h', holding: f == 'h', changed: f is 'c' or 't', tweening: f == 't', period);
             got[i] = period == A ? 'A' : period == N ? 'N' : period == I ? 'I' : period == W ? 'W' : '?';
         }
         Assert.Equal(periods, new string(got));
     }
+
+    [Fact]
+    public void Every_wait_but_the_full_rate_ends_at_a_window_event() =>
+        Assert.Equal([false, true, true, true],
+            new[] { A, N, I, W }.Select(WakeSchedule.WokenByEvents).ToArray());
 }

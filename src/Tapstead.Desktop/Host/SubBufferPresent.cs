@@ -1,0 +1,83 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+
+namespace Tapstead.Desktop.Host;
+
+/// <summary>
+/// Puts only a rectangle of the back buffer on screen, through GLX_MESA_copy_sub_buffer. A back
+/// buffer that is never swapped keeps its pixels, so a frame draws only what changed straight into
+/// it and shows only that: no kept picture copied whole, no whole window sent each frame. Used only
+/// under software GL, where every pixel filled or sent costs processor time; on a graphics card a
+/// full frame is cheap and the swap keeps to the display's refresh.
+/// </summary>
+sealed unsafe class SubBufferPresent
+{
+    const int GlRenderer = 0x1F01;
+
+    readonly delegate* unmanaged[Cdecl]<nint> getDisplay, getDrawable;
+    readonly delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void> copy;
+    readonly delegate* unmanaged[Cdecl]<void> flush;
+
+    SubBufferPresent(nint getDisplay, nint getDrawable, nint copy, nint flush)
+    {
+        this.getDisplay = (delegate* unmanaged[Cdecl]<nint>)getDisplay;
+        this.getDrawable = (delegate* unmanaged[Cdecl]<nint>)getDrawable;
+        this.copy = (delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void>)copy;
+        this.flush = (delegate* unmanaged[Cdecl]<void>)flush;
+    }
+
+    /// <summary>The renderer's name, for the log.</summary>
+    public string Renderer { get; private init; } = "";
+
+    /// <summary>
+    /// For the GL context current on this thread; null unless it is a GLX context of a software
+    /// renderer that has the extension (Wayland, EGL and graphics cards keep the ordinary swap).
+    /// </summary>
+    public static SubBufferPresent? TryCreate()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out nint gl) || !NativeLibrary.TryLoad("libX11.so.6", out nint x11)) return null;
+        if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out nint getDisplay)
+            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out nint getDrawable)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out nint queryExtensions)
+            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out nint procAddress)
+            || !NativeLibrary.TryGetExport(gl, "glGetString", out nint getString)
+            || !NativeLibrary.TryGetExport(gl, "glFlush", out nint flush)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out nint defaultScreen))
+            return null;
+        nint display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
+        nint drawable = ((delegate* unmanaged[Cdecl]<nint>)getDrawable)();
+        if (display == 0 || drawable == 0) return null;
+        string renderer = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<int, nint>)getString)(GlRenderer)) ?? "";
+        if (!IsSoftware(renderer)) return null;
+        int screen = ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(display);
+        string extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint, int, nint>)queryExtensions)(display, screen)) ?? "";
+        if (!HasExtension(extensions, "GLX_MESA_copy_sub_buffer")) return null;
+        nint copy;
+        fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged[Cdecl]<byte*, nint>)procAddress)(name);
+        return copy == 0 ? null : new SubBufferPresent(getDisplay, getDrawable, copy, flush) { Renderer = renderer };
+    }
+
+    /// <summary>Mesa's renderers that fill pixels on the processor.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.StartsWith("llvmpipe", StringComparison.Ordinal) || renderer.StartsWith("softpipe", StringComparison.Ordinal)
+        || renderer.Contains("swrast", StringComparison.Ordinal);
+
+    public static bool HasExtension(string list, string name)
+    {
+        foreach (var part in list.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (part == name) return true;
+        return false;
+    }
+
+    /// <summary>Shows <paramref name="area"/> (top-left origin, in back-buffer pixels) of the back buffer.</summary>
+    public void Show(Rectangle area, int bufferHeight)
+    {
+        if (area.Width <= 0 || area.Height <= 0) return;
+        nint display = getDisplay(), drawable = getDrawable();
+        if (display == 0 || drawable == 0) return;
+        flush();
+        // GL counts rows from the bottom.
+        copy(display, drawable, area.X, bufferHeight - area.Bottom, area.Width, area.Height);
+    }
+}
