@@ -45,10 +45,22 @@ public sealed class NoTextures : ITextureFactory
 
 public sealed class GpuTextures(GraphicsDevice device) : ITextureFactory
 {
+    /// <summary>The tag of a texture without a see-through pixel: it may be drawn without blending.</summary>
+    public static readonly object Opaque = new();
+
     public Texture2D? Create(int width, int height, byte[] premultipliedRgba)
     {
         var t = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         t.SetData(premultipliedRgba);
+        if (IsOpaque(premultipliedRgba)) t.Tag = Opaque;
         return t;
+    }
+
+    static bool IsOpaque(byte[] rgba)
+    {
+        // Most art has see-through corners, so this usually stops at the first pixel.
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 }

@@ -15,6 +15,10 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     readonly Rectangle[] clips = new Rectangle[32];
     int depth;
     bool open;
+    // How the open batch samples and blends: art and text drawn at their own size land on whole
+    // pixels, where the nearest texel is exact and far cheaper than four under software GL; art
+    // without a see-through pixel needs no blending.
+    bool point, opaque;
 
     public SpriteBatchSink(GraphicsDevice device)
     {
@@ -35,6 +39,7 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     public void Begin(Rectangle area)
     {
         depth = 0;
+        point = opaque = false;
         var vp = device.Viewport;
         clips[0] = Rectangle.Intersect(area, new Rectangle(0, 0, vp.Width, vp.Height));
         Open();
@@ -60,9 +65,21 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     void Open()
     {
         device.ScissorRectangle = clips[depth];
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+        batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend,
+            point ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, scissor);
         open = true;
     }
+
+    void Use(bool point, bool opaque)
+    {
+        if (point == this.point && opaque == this.opaque) return;
+        if (open) batch.End();
+        this.point = point;
+        this.opaque = opaque;
+        Open();
+    }
+
+    static bool Whole(float v) => v == MathF.Floor(v);
 
     // What lies wholly outside the clip is not handed to GL at all: under software GL every call
     // costs vertex work and a draw, even when the scissor then keeps none of its pixels.
@@ -75,12 +92,16 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     public void Fill(in RectF dest, Color color)
     {
         if (Outside(dest)) return;
+        // One colour: any sampling does; blending only matters where it is see-through.
+        if (color.A != 255 && opaque) Use(point, false);
         batch.Draw(white, new Vector2(dest.X, dest.Y), null, color, 0f, Vector2.Zero, new Vector2(dest.W, dest.H), SpriteEffects.None, 0f);
     }
 
     public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color)
     {
         if (texture.Texture == null || source.Width <= 0 || source.Height <= 0 || Outside(dest)) return;
+        Use(dest.W == source.Width && dest.H == source.Height && Whole(dest.X) && Whole(dest.Y),
+            color.A == 255 && ReferenceEquals(texture.Texture.Tag, GpuTextures.Opaque));
         var scale = new Vector2(dest.W / source.Width, dest.H / source.Height);
         batch.Draw(texture.Texture, new Vector2(dest.X, dest.Y), source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
@@ -91,6 +112,7 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
         float h = font.LineHeight * scale, m = 4 * scale + 2;
         var c = clips[depth];
         if (position.Y - m >= c.Bottom || position.Y + 2 * h + m <= c.Y || position.X - m >= c.Right) return;
+        Use(scale == 1f && Whole(position.X) && Whole(position.Y), false);
         font.DrawText(batch, text, new Vector2(position.X, position.Y), color, scale: new Vector2(scale));
     }
 
