@@ -265,8 +265,10 @@ sealed class TapsteadGame : Game
         if (!presentChosen)
         {
             // The first draw has the context current; a screenshot run reads from a target of its own.
+            // TAPSTEAD_PRESENT=swap keeps the ordinary swap, should a driver show the rectangles wrongly.
             presentChosen = true;
-            direct = options.Screenshot == null ? SubBufferPresent.TryCreate() : null;
+            direct = options.Screenshot == null && Environment.GetEnvironmentVariable("TAPSTEAD_PRESENT") != "swap"
+                ? SubBufferPresent.TryCreate() : null;
             log.Info(direct != null
                 ? $"Drawing only what changed into the window ({direct.Renderer})"
                 : "Drawing only what changed into a kept picture, copied whole to the window");

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Tapstead.Tests.FirstContact;
+
+namespace Tapstead.Tests.Desktop;
+
+/// <summary>
+/// Under software GL the window draws only the changed rectangles into a back buffer it never
+/// swaps. What reaches the screen after taps, page changes and a drag must be exactly what the
+/// ordinary swap of a kept picture shows after the same play.
+/// </summary>
+public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    const int Width = 540, Height = 960;
+
+    void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = display.Name;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(10_000);
+    }
+
+    static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Plays the same few seconds on a fresh village and returns the window's pixels and the game's log.</summary>
+    (byte[] Pixels, string Log) Play(string? present)
+    {
+        using var scratch = new Scratch();
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null, ["HOME"] = scratch["home"],
+            ["ALSOFT_DRIVERS"] = "null", ["TAPSTEAD_PRESENT"] = present,
+        };
+        using var game = GameProcess.Start(["--data-dir", scratch["data"], "--config-dir", scratch["config"], "--state-dir", scratch["state"],
+            "--size", $"{Width}x{Height}"], env);
+        Assert.True(game.WaitForError("First frame on screen", TimeSpan.FromSeconds(60)), game.Errors);
+        Xdotool("search", "--sync", "--pid", N(game.Id), "windowmove", "%1", "0", "0", "windowfocus", "%1");
+        Thread.Sleep(1500);
+        (int, int) at = (-1, -1);
+        void Click(int x, int y, int pause = 400)
+        {
+            // A move --sync to where the pointer already is would wait for a motion that never comes.
+            if (at != (x, y)) Xdotool("mousemove", "--sync", N(x), N(y));
+            at = (x, y);
+            Xdotool("click", "1");
+            Thread.Sleep(pause);
+        }
+        Click(120, 637);                                  // skip the first tour
+        for (int i = 0; i < 6; i++) Click(140, 420, 150); // the food card: counter, floating numbers
+        Click(202, 910);                                  // the construction list
+        Xdotool("mousemove", "--sync", "270", "700", "mousedown", "1");
+        for (int k = 1; k <= 10; k++) Xdotool("mousemove", "--sync", "270", N(700 - k * 30));
+        Xdotool("mouseup", "1");
+        at = (270, 400);
+        Click(337, 910);                                  // special buildings
+        Click(202, 910);                                  // back to the scrolled list
+        Xdotool("mousemove", "--sync", "10", "500");      // off every button, so nothing hovers
+        Thread.Sleep(2000);
+        var pixels = Capture();
+        game.Signal(GameProcess.SigTerm);
+        game.WaitForExit(TimeSpan.FromSeconds(30));
+        return (pixels, game.Errors);
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void Drawing_only_what_changed_shows_the_same_picture_as_the_whole_swap()
+    {
+        var (direct, directLog) = Play(present: null);
+        var (swapped, swapLog) = Play(present: "swap");
+        Assert.Contains("Drawing only what changed into the window", directLog);
+        Assert.Contains("copied whole to the window", swapLog);
+        int differ = 0;
+        for (int i = 0; i < direct.Length; i += 4)
+            if (direct[i] != swapped[i] || direct[i + 1] != swapped[i + 1] || direct[i + 2] != swapped[i + 2]) differ++;
+        Assert.True(differ == 0, $"{differ} of {Width * Height} pixels differ");
+        // Not a blank window twice over: the list and the bars have many colours.
+        Assert.True(direct.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Count() > 100);
+    }
+
+    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] static extern nint XDefaultRootWindow(nint display);
+    [DllImport("libX11.so.6")] static extern nint XGetImage(nint display, nint drawable, int x, int y, uint w, uint h, nuint planes, int format);
+    [DllImport("libX11.so.6")] static extern int XFree(nint data);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+
+    /// <summary>The screen's top left Width × Height pixels as the X server holds them, 4 bytes each.</summary>
+    byte[] Capture()
+    {
+        nint d = XOpenDisplay(display.Name);
+        Assert.NotEqual(0, d);
+        try
+        {
+            nint image = XGetImage(d, XDefaultRootWindow(d), 0, 0, Width, Height, nuint.MaxValue, 2 /* ZPixmap */);
+            Assert.NotEqual(0, image);
+            // XImage: data at 16, bytes_per_line at 44, bits_per_pixel at 48.
+            nint data = Marshal.ReadIntPtr(image, 16);
+            int stride = Marshal.ReadInt32(image, 44), bpp = Marshal.ReadInt32(image, 48);
+            Assert.Equal(32, bpp);
+            var pixels = new byte[Width * Height * 4];
+            for (int y = 0; y < Height; y++) Marshal.Copy(data + y * stride, pixels, y * Width * 4, Width * 4);
+            XFree(data);
+            XFree(image);
+            return pixels;
+        }
+        finally { XCloseDisplay(d); }
+    }
+}
