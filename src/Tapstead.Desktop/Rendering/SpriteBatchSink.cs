@@ -70,6 +70,18 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
         open = true;
     }
 
+    /// <summary>
+    /// A batch break is a draw call of its own: the cheaper sampling or no blending is taken up only
+    /// for a piece large enough to pay for it, or kept while it still fits.
+    /// </summary>
+    void Prefer(bool exact, bool opaqueArt, float pixels)
+    {
+        bool big = pixels >= BigPiece;
+        Use(exact && (point || big), opaqueArt && (opaque || big));
+    }
+
+    const float BigPiece = 64 * 64;
+
     void Use(bool point, bool opaque)
     {
         if (point == this.point && opaque == this.opaque) return;
@@ -100,8 +112,8 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color)
     {
         if (texture.Texture == null || source.Width <= 0 || source.Height <= 0 || Outside(dest)) return;
-        Use(dest.W == source.Width && dest.H == source.Height && Whole(dest.X) && Whole(dest.Y),
-            color.A == 255 && ReferenceEquals(texture.Texture.Tag, GpuTextures.Opaque));
+        Prefer(dest.W == source.Width && dest.H == source.Height && Whole(dest.X) && Whole(dest.Y),
+            color.A == 255 && ReferenceEquals(texture.Texture.Tag, GpuTextures.Opaque), dest.W * dest.H);
         var scale = new Vector2(dest.W / source.Width, dest.H / source.Height);
         batch.Draw(texture.Texture, new Vector2(dest.X, dest.Y), source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
@@ -112,7 +124,7 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
         float h = font.LineHeight * scale, m = 4 * scale + 2;
         var c = clips[depth];
         if (position.Y - m >= c.Bottom || position.Y + 2 * h + m <= c.Y || position.X - m >= c.Right) return;
-        Use(scale == 1f && Whole(position.X) && Whole(position.Y), false);
+        Prefer(scale == 1f && Whole(position.X) && Whole(position.Y), false, 0);
         font.DrawText(batch, text, new Vector2(position.X, position.Y), color, scale: new Vector2(scale));
     }
 
