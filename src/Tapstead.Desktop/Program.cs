@@ -75,7 +75,7 @@ public static class Program
         }
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
         if (lockProblem != null) log.Error(lockProblem);
-        AudioQuiet.Apply();
+        AudioEnvironment.Apply();
         // The art's first parse sets up its libraries and the sounds are synthesised, each a good part
         // of a second's start: both are done while the window and GL start.
         var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));

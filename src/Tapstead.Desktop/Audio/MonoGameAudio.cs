@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework.Audio;
 using Tapstead.Platform;
 
@@ -12,30 +13,40 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     readonly ILog log;
     readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice> voices = new();
-    bool available, paused;
-    OpenAlDevice? device;
-    bool deviceLooked;
+    readonly OpenAlDevice? device;
+    bool available, paused, pauseRefused;
 
-    MonoGameAudio(ILog log, bool available)
+    MonoGameAudio(ILog log, bool available, OpenAlDevice? device)
     {
         this.log = log;
         this.available = available;
+        this.device = device;
     }
 
-    /// <summary>Opens the sound device; <paramref name="probe"/> stands in for it in tests.</summary>
+    /// <summary>Opens the sound device; <paramref name="probe"/> stands in for it in tests, without a device to reach.</summary>
     public static MonoGameAudio Open(ILog log, Action? probe = null)
     {
         try
         {
             (probe ?? SoundEffect.Initialize)();
-            return new MonoGameAudio(log, true);
         }
         catch (Exception e)
         {
             // Many machines have no sound device (servers, containers, virtual displays): not a fault.
             log.Info($"No sound device ({e.GetType().Name}); playing without sound");
-            return new MonoGameAudio(log, false);
+            return new MonoGameAudio(log, false, null);
         }
+        var device = probe == null ? FindDevice() : null;
+        // How often the device mixes is most of what it costs, and sets how soon a sound is heard.
+        if (device != null)
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound device at {device.Frequency} Hz, mixing {device.MixesPerSecond} times a second"));
+        return new MonoGameAudio(log, true, device);
+    }
+
+    static OpenAlDevice? FindDevice()
+    {
+        try { return OpenAlDevice.TryOpen(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return null; }
     }
 
     public bool Available => available;
@@ -43,14 +54,12 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     public void SetPaused(bool value)
     {
         if (!available || paused == value) return;
-        if (!deviceLooked)
+        if (device == null)
         {
-            deviceLooked = true;
-            try { device = OpenAlDevice.TryOpen(); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { device = null; }
-            if (device == null) log.Info("The sound device cannot be paused here; it keeps running in the background");
+            if (!pauseRefused) log.Info("The sound device cannot be paused here; it keeps running in the background");
+            pauseRefused = true;
+            return;
         }
-        if (device == null) return;
         paused = value;
         if (value) device.Pause();
         else device.Resume();

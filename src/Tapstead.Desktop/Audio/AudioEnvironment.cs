@@ -3,12 +3,17 @@ using System.Runtime.InteropServices;
 namespace Tapstead.Desktop.Audio;
 
 /// <summary>
-/// Keeps the sound libraries' own chatter off the terminal: without a device ALSA prints a dozen
-/// lines as OpenAL probes it, and OpenAL may log on its own. The game already says once, in its
-/// log, whether it has sound. Nothing here changes which device is used.
+/// What the sound libraries read from the process environment, set before the device is opened:
+/// the game's own OpenAL settings (<see cref="SettingsFile"/>), and their chatter kept off the
+/// terminal: without a device ALSA prints a dozen lines as OpenAL probes it, and OpenAL may log on
+/// its own. The game already says once, in its log, whether it has sound. Nothing here changes
+/// which device is used.
 /// </summary>
-static class AudioQuiet
+static class AudioEnvironment
 {
+    /// <summary>OpenAL Soft settings shipped beside the program; see the file for why.</summary>
+    public const string SettingsFile = "openal.conf";
+
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate void AlsaErrorHandler(nint file, int line, nint function, int err, nint format);
 
@@ -27,9 +32,10 @@ static class AudioQuiet
         if (!OperatingSystem.IsLinux() || handler != null) return;
         try
         {
-            // OpenAL reads its log level from the process environment, which .NET's own setter
-            // does not reach; a level the user set stays.
+            // OpenAL reads these from the process environment, which .NET's own setter does not
+            // reach; what the user set stays (their own settings file replaces the game's).
             SetEnv("ALSOFT_LOGLEVEL", "0", 0);
+            if (SettingsPath(AppContext.BaseDirectory) is string settings) SetEnv("ALSOFT_CONF", settings, 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         try
@@ -43,5 +49,12 @@ static class AudioQuiet
             // No ALSA on this machine: nothing of it can print.
             handler = null;
         }
+    }
+
+    /// <summary>The settings file in <paramref name="folder"/>, or null where it is missing.</summary>
+    internal static string? SettingsPath(string folder)
+    {
+        string path = Path.Combine(folder, SettingsFile);
+        return File.Exists(path) ? path : null;
     }
 }
