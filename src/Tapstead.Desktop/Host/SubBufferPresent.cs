@@ -17,9 +17,11 @@ sealed unsafe class SubBufferPresent
     readonly delegate* unmanaged[Cdecl]<nint> getDisplay, getDrawable;
     readonly delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void> copy;
     readonly delegate* unmanaged[Cdecl]<void> flush;
+    readonly delegate* unmanaged[Cdecl]<nint, nint, nint*, int*, int*, uint*, uint*, uint*, uint*, int> geometry;
 
-    SubBufferPresent(nint getDisplay, nint getDrawable, nint copy, nint flush)
+    SubBufferPresent(nint getDisplay, nint getDrawable, nint copy, nint flush, nint geometry)
     {
+        this.geometry = (delegate* unmanaged[Cdecl]<nint, nint, nint*, int*, int*, uint*, uint*, uint*, uint*, int>)geometry;
         this.getDisplay = (delegate* unmanaged[Cdecl]<nint>)getDisplay;
         this.getDrawable = (delegate* unmanaged[Cdecl]<nint>)getDrawable;
         this.copy = (delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void>)copy;
@@ -43,7 +45,8 @@ sealed unsafe class SubBufferPresent
             || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out nint procAddress)
             || !NativeLibrary.TryGetExport(gl, "glGetString", out nint getString)
             || !NativeLibrary.TryGetExport(gl, "glFlush", out nint flush)
-            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out nint defaultScreen))
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out nint defaultScreen)
+            || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out nint geometry))
             return null;
         nint display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
         nint drawable = ((delegate* unmanaged[Cdecl]<nint>)getDrawable)();
@@ -55,7 +58,7 @@ sealed unsafe class SubBufferPresent
         if (!HasExtension(extensions, "GLX_MESA_copy_sub_buffer")) return null;
         nint copy;
         fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged[Cdecl]<byte*, nint>)procAddress)(name);
-        return copy == 0 ? null : new SubBufferPresent(getDisplay, getDrawable, copy, flush) { Renderer = renderer };
+        return copy == 0 ? null : new SubBufferPresent(getDisplay, getDrawable, copy, flush, geometry) { Renderer = renderer };
     }
 
     /// <summary>Mesa's renderers that fill pixels on the processor.</summary>
@@ -70,7 +73,22 @@ sealed unsafe class SubBufferPresent
         return false;
     }
 
-    /// <summary>Shows <paramref name="area"/> (top-left origin, in back-buffer pixels) of the back buffer.</summary>
+    /// <summary>The window's size as the X server has it now (a round trip); empty when it cannot be asked.</summary>
+    public Point WindowSize()
+    {
+        nint display = getDisplay(), drawable = getDrawable();
+        if (display == 0 || drawable == 0) return Point.Zero;
+        nint root;
+        int x, y;
+        uint w, h, border, depth;
+        return geometry(display, drawable, &root, &x, &y, &w, &h, &border, &depth) != 0 ? new Point((int)w, (int)h) : Point.Zero;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="area"/> (top-left origin, in back-buffer pixels) of the back buffer. The
+    /// area must lie within the back buffer as the driver last sized it: X refuses anything else, and
+    /// an X error ends the process.
+    /// </summary>
     public void Show(Rectangle area, int bufferHeight)
     {
         if (area.Width <= 0 || area.Height <= 0) return;

@@ -38,7 +38,7 @@ sealed class TapsteadGame : Game
     // Drawing straight into a back buffer that is shown a rectangle at a time.
     SubBufferPresent? direct;
     bool presentChosen, swapNow, swapped;
-    Point bufferSize;
+    Point bufferSize, driverSize;
     Rectangle shownArea;
     long lastSwap;
     static readonly TimeSpan SwapEvery = TimeSpan.FromSeconds(2);
@@ -301,17 +301,22 @@ sealed class TapsteadGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         var screen = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         // A new buffer, a picture the window system lost or a buffer swapped since: all drawn again.
-        bool resized = screen.Size != bufferSize;
+        bool resized = screen.Size != bufferSize, afterSwap = swapped;
         if (resized || draws.Refreshing || swapped) recorded.Invalidate();
         bufferSize = screen.Size;
         swapped = false;
+        // The driver sizes its back buffer to the window at the first draw after a swap, and keeps
+        // that size until the next: the window's size on both sides of that draw is the buffer's.
+        var before = afterSwap ? direct!.WindowSize() : Point.Zero;
         var area = recorded.ChangedArea(screen);
         GraphicsDevice.SetRenderTarget(null);
         if (!area.IsEmpty) DrawChanged(area);
         shownArea = area.IsEmpty ? screen : area;
-        // A real swap now and then, and at a new size: the framework frees the GL objects disposed
-        // meanwhile only there, and only a swap makes the driver take up the window's new size.
-        swapNow = resized || Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery;
+        if (afterSwap) driverSize = before == direct!.WindowSize() ? before : Point.Zero;
+        // A real swap now and then, and whenever the buffer may not be the size drawn at: the
+        // framework frees the GL objects disposed meanwhile only there, and only a swap makes the
+        // driver take up the window's new size.
+        swapNow = resized || driverSize != screen.Size || Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery;
     }
 
     void DrawIntoKeptPicture()
@@ -337,7 +342,9 @@ sealed class TapsteadGame : Game
 
     protected override void EndDraw()
     {
-        if (direct != null && !swapNow) direct.Show(shownArea, bufferSize.Y);
+        // The window may have been resized since the frame began; the driver then sizes its buffer anew
+        // while the frame is in the old size, and only a swap copes with both.
+        if (direct != null && !swapNow && direct.WindowSize() == bufferSize) direct.Show(shownArea, bufferSize.Y);
         else
         {
             base.EndDraw();

@@ -14,13 +14,15 @@ public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<V
 {
     const int Width = 540, Height = 960;
 
-    void Xdotool(params string[] args)
+    string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display.Name;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
+        return output;
     }
 
     static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -37,7 +39,10 @@ public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<V
         using var game = GameProcess.Start(["--data-dir", scratch["data"], "--config-dir", scratch["config"], "--state-dir", scratch["state"],
             "--size", $"{Width}x{Height}"], env);
         Assert.True(game.WaitForError("First frame on screen", TimeSpan.FromSeconds(60)), game.Errors);
-        Xdotool("search", "--sync", "--pid", N(game.Id), "windowmove", "%1", "0", "0", "windowfocus", "%1");
+        string window = Xdotool("search", "--sync", "--pid", N(game.Id)).Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Xdotool("windowmove", "--sync", window, "0", "0");
+        Xdotool("windowfocus", "--sync", window);
         Thread.Sleep(1500);
         (int, int) at = (-1, -1);
         void Click(int x, int y, int pause = 400)
@@ -50,6 +55,17 @@ public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<V
         }
         Click(120, 637);                                  // skip the first tour
         for (int i = 0; i < 6; i++) Click(140, 420, 150); // the food card: counter, floating numbers
+        // While the village still moves: wider, then taller, then back, each size meeting a back
+        // buffer of another size.
+        foreach (var (w, h) in new[] { (900, 700), (400, 1000), (Width, Height) })
+        {
+            Xdotool("windowsize", window, N(w), N(h));
+            Thread.Sleep(1500);
+            // A refused copy is an X error, and an X error ends the game.
+            string geometry = Xdotool("getwindowgeometry", window);
+            Assert.True(geometry.Contains($"Geometry: {w}x{h}", StringComparison.Ordinal), $"no window of {w}x{h}: {geometry}\n{game.Errors}");
+        }
+        at = (-1, -1);
         Click(202, 910);                                  // the construction list
         Xdotool("mousemove", "--sync", "270", "700", "mousedown", "1");
         for (int k = 1; k <= 10; k++) Xdotool("mousemove", "--sync", "270", N(700 - k * 30));
@@ -61,7 +77,7 @@ public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<V
         Thread.Sleep(2000);
         var pixels = Capture();
         game.Signal(GameProcess.SigTerm);
-        game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)) == 0, game.Errors);
         return (pixels, game.Errors);
     }
 
