@@ -13,7 +13,7 @@ static class WindowMeasures
 {
     public const double FirstFrameTargetMs = 1500, FirstFrameTargetRatio = 8, UnfocusedTargetPercent = 0.2, FocusedIdleTargetPercent = 0.5;
     /// <summary>The line the window logs once its first frame has been presented.</summary>
-    const string FirstFrameLine = "First frame on screen";
+    const string FirstFrameLine = "First frame on screen", SoundLine = "sound device";
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>
@@ -102,10 +102,19 @@ static class WindowMeasures
         Process? other = null;
         try
         {
-            p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains(FirstFrameLine) == true) shown.TrySetResult(); };
+            string? sound = null;
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                if (e.Data.Contains(FirstFrameLine)) shown.TrySetResult();
+                // The game's one line on its sound device: how often that device mixes is most of its cost.
+                int at = e.Data.IndexOf(SoundLine, StringComparison.OrdinalIgnoreCase);
+                if (at >= 0) Volatile.Write(ref sound, e.Data[at..]);
+            };
             p.BeginErrorReadLine();
             if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
                 throw new Failure("the game showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
+            Console.WriteLine(Volatile.Read(ref sound) ?? "the game said nothing of its sound device");
             // Played in focus first, so that what is counted is the idle window, not the JIT finishing start-up.
             Thread.Sleep(TimeSpan.FromSeconds(focusedFirst));
             string save = Path.Combine(dirs.Data, "Player.dat");
