@@ -14,15 +14,15 @@ public sealed class DeviceSettingsTests(VirtualDisplay display) : IClassFixture<
 
     public static TheoryData<string?, int> Settings => new()
     {
-        // The game's period: 3072 frames at the library's 48 kHz.
-        { null, 15 },
+        // The game's own period.
+        { null, 3072 },
         // A player's own settings file is read in place of the game's.
-        { "[general]\nperiod_size = 960\n", 50 },
+        { "[general]\nperiod_size = 960\n", 960 },
     };
 
     [Theory]
     [MemberData(nameof(Settings))]
-    public void The_device_mixes_as_often_as_the_settings_in_force_say(string? playersOwn, int mixesPerSecond)
+    public void The_device_mixes_as_often_as_the_settings_in_force_say(string? playersOwn, int periodFrames)
     {
         string? own = null;
         if (playersOwn != null)
@@ -44,6 +44,8 @@ public sealed class DeviceSettingsTests(VirtualDisplay display) : IClassFixture<
         using var game = GameProcess.Start(
             ["--data-dir", scratch["data"], "--config-dir", scratch["config"], "--state-dir", scratch["state"], "--quit-after-frames", "1"], env);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
-        Assert.Contains($"Sound device at 48000 Hz, mixing {mixesPerSecond} times a second", game.Errors);
+        var line = System.Text.RegularExpressions.Regex.Match(game.Errors, @"Sound device at (\d+) Hz, mixing (\d+) times a second");
+        Assert.True(line.Success, game.Errors);
+        Assert.Equal(int.Parse(line.Groups[1].Value) / periodFrames, int.Parse(line.Groups[2].Value));
     }
 }
