@@ -11,8 +11,11 @@ public sealed class WakeSchedule
 {
     public static readonly TimeSpan Active = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
     public static readonly TimeSpan Animation = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 30);
-    /// <summary>Input wakes the wait at once, so only timed changes can be this late.</summary>
-    public static readonly TimeSpan Idle = TimeSpan.FromMilliseconds(250);
+    /// <summary>
+    /// The same slow wait as away from the window: input and focus end it at once, so only timed
+    /// changes (a counter's next second, a toast's end) can be this late.
+    /// </summary>
+    public static readonly TimeSpan Idle = TimeSpan.FromSeconds(1);
     /// <summary>Away from the window nothing is played; focus coming back ends the wait at once.</summary>
     public static readonly TimeSpan Away = TimeSpan.FromSeconds(1);
     /// <summary>How long the animation rate holds after input: a press's answer may take a few frames to start.</summary>

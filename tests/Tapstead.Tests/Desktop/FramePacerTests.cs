@@ -96,7 +96,7 @@ public sealed class WakeScheduleTests
     [InlineData("cccccc.........", "NNNNNNNNNNNNNII")]      // an animation by itself runs at half rate, then rests
     [InlineData("tttt...........", "NNNNNNNNNNNIIII")]      // tweens too; their last picture rests like any
     [InlineData(".....", "IIIII")]                          // nothing at all: idle from the start
-    [InlineData("ccaah.", "NNWWAN")]                        // away is slowest whatever came before; input brings it back at once
+    [InlineData("ccaah.", "NNWWAN")]                        // away waits long whatever came before; input brings it back at once
     public void Runs_fast_only_while_the_pointer_is_held(string frames, string periods)
     {
         var w = new WakeSchedule();
@@ -106,7 +106,7 @@ public sealed class WakeScheduleTests
         {
             char f = frames[i];
             period = w.Next(away: f == 'a', input: f is 'i' or 'h', holding: f == 'h', changed: f is 'c' or 't', tweening: f == 't', period);
-            got[i] = period == A ? 'A' : period == N ? 'N' : period == I ? 'I' : period == W ? 'W' : '?';
+            got[i] = period == A ? 'A' : period == N ? 'N' : f == 'a' && period == W ? 'W' : period == I ? 'I' : '?';
         }
         Assert.Equal(periods, new string(got));
     }
