@@ -47,17 +47,30 @@ static class Display
     [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GetCurrentVideoDriver")]
     static extern nint SdlGetCurrentVideoDriver();
 
+    // The probe's connection stays open until the window has its own: an X server whose only client
+    // leaves resets itself unless started with -noreset (xvfb-run's Xvfb is not), and the window's
+    // connection would then wait some 40 ms for the reset.
+    static nint probe;
+
     static bool XServerRefuses(string name)
     {
         try
         {
             nint d = XOpenDisplay(name);
             if (d == 0) return true;
-            XCloseDisplay(d);
+            nint earlier = Interlocked.Exchange(ref probe, d);
+            if (earlier != 0) XCloseDisplay(earlier);
             return false;
         }
         // Without Xlib the probe cannot be made; SDL's own choice is checked after start.
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>Closes the probe's connection to the X server; call once the window is made.</summary>
+    public static void ReleaseProbe()
+    {
+        nint d = Interlocked.Exchange(ref probe, 0);
+        if (d != 0) XCloseDisplay(d);
     }
 
     static string? CurrentVideoDriver()
