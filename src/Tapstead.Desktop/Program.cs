@@ -83,11 +83,14 @@ public static class Program
         try
         {
             using var game = new TapsteadGame(options, paths, log, art) { QuitSignal = signals.Requested };
+            // The window has its own connection to the display now.
+            Display.ReleaseProbe();
             if (Display.MissingAfterStart(Environment.GetEnvironmentVariable) is string fellBack)
             {
                 Console.Error.WriteLine(Display.Advice(fellBack));
                 return 1;
             }
+            game.BeginStart();
             game.Run();
             return game.ExitCode;
         }

@@ -59,6 +59,7 @@ sealed class TapsteadGame : Game
     bool inputSeen, holding;
     long lastDraw;
     readonly Task<SvgArt> artLoad;
+    Task<GameStart>? starting;
     FrameMeter? meter;
     PosixSignalRegistration? countSignal;
 
@@ -117,22 +118,33 @@ sealed class TapsteadGame : Game
         return ((int)MathF.Round(h * GameScene.CanvasWidth / GameScene.CanvasHeight), h);
     }
 
+    /// <summary>
+    /// Starts the game's own start on a worker thread (see <see cref="GameStart"/>), to run while
+    /// the framework starts GL; LoadContent waits for it. Call once the window exists.
+    /// </summary>
+    public void BeginStart()
+    {
+        if (starting != null) return;
+        bool playerSession = options.Screenshot == null && options.QuitAfterFrames == null;
+        var view = CanvasView.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+        starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, new GpuTextures(() => GraphicsDevice), view, s =>
+        {
+            s.Runtime.Keys.HostKey += OnHostKey;
+            s.Runtime.ApplicationQuitRequested += Exit;
+        }));
+    }
+
     protected override void LoadContent()
     {
-        string assets = PlatformServices.DefaultAssetsDir;
-        // The font first: without it there is nothing to show, and nothing should have started.
-        fonts = GameFonts.Load(Path.Combine(assets, "fonts"), log);
-        audio = MonoGameAudio.Open(log);
-        var platform = DesktopPlatform.Create(paths, log, audio, playerSession: options.Screenshot == null && options.QuitAfterFrames == null);
-        scene = GameScene.Build(platform);
+        BeginStart();
+        var start = starting!.GetAwaiter().GetResult();
+        (fonts, audio, scene, renderer) = (start.Fonts, start.Audio, start.Scene, start.Renderer);
+        WindowIcon.TrySet(Window.Handle, start.Art);
         sink = new SpriteBatchSink(GraphicsDevice);
         router = scene.Pointer;
-        scene.Runtime.Keys.HostKey += OnHostKey;
-        scene.Runtime.ApplicationQuitRequested += Exit;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
         mouseWatched = Sdl.TryWatchMouse(mouse.Add);
         draws.HearsPictureLoss = Sdl.TryWatchPictureLost(draws.Invalidate);
-        scene.Runtime.Boot();
         booted = true;
         if (options.Screenshot != null) meter = new FrameMeter(warmup: Math.Min(30, options.Frames / 2));
         lastMouse = Mouse.GetState();
@@ -247,17 +259,7 @@ sealed class TapsteadGame : Game
         return CanvasView.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    /// <summary>Made when the first frame is laid out: the boot runs while the art is still parsing.</summary>
-    SceneRenderer Renderer()
-    {
-        if (renderer != null) return renderer;
-        var art = artLoad.GetAwaiter().GetResult();
-        WindowIcon.TrySet(Window.Handle, art);
-        return renderer = new SceneRenderer(fonts, new SpriteCache(art, new GpuTextures(GraphicsDevice), log))
-        {
-            FocusedSlider = () => scene.Pointer.FocusedSlider,
-        };
-    }
+    SceneRenderer Renderer() => renderer!;
 
     protected override void Draw(GameTime gameTime)
     {
@@ -432,6 +434,15 @@ sealed class TapsteadGame : Game
     }
 
     static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    protected override void Dispose(bool disposing)
+    {
+        // A start still running (the window failed to open) must not outlive the data folder's lock.
+        if (disposing && starting is { IsCompleted: false } running)
+            try { running.Wait(); }
+            catch (AggregateException) { }
+        base.Dispose(disposing);
+    }
 
     protected override void UnloadContent()
     {

@@ -43,14 +43,17 @@ public sealed class NoTextures : ITextureFactory
     public Texture2D? Create(int width, int height, byte[] premultipliedRgba) => null;
 }
 
-public sealed class GpuTextures(GraphicsDevice device) : ITextureFactory
+/// <summary>Textures on the device; the device may be named before it exists, and is asked for at the first texture.</summary>
+public sealed class GpuTextures(Func<GraphicsDevice> device) : ITextureFactory
 {
     /// <summary>The tag of a texture without a see-through pixel: it may be drawn without blending.</summary>
     public static readonly object Opaque = new();
 
+    public GpuTextures(GraphicsDevice device) : this(() => device) { }
+
     public Texture2D? Create(int width, int height, byte[] premultipliedRgba)
     {
-        var t = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        var t = new Texture2D(device(), width, height, false, SurfaceFormat.Color);
         t.SetData(premultipliedRgba);
         if (IsOpaque(premultipliedRgba)) t.Tag = Opaque;
         return t;

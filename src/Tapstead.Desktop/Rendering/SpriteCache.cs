@@ -20,6 +20,10 @@ public sealed class SpriteCache : IDisposable
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     readonly Dictionary<Key, SpriteTexture?> cache = new();
     readonly List<Key> expired = new(64);
+    // Rasterised ahead of the first draw, waiting for the GL thread to make their textures.
+    readonly Dictionary<Key, RgbaImage> ready = new();
+    // While warming: what a layout asked for, each with a texture-less stand-in of its size.
+    Dictionary<Key, SpriteTexture?>? asked;
     long frame;
 
     public SpriteCache(SvgArt art, ITextureFactory textures, ILog log)
@@ -30,6 +34,8 @@ public sealed class SpriteCache : IDisposable
     }
 
     public int Count => cache.Count;
+    /// <summary>Pieces warmed and not yet drawn.</summary>
+    public int Waiting => ready.Count;
 
     /// <summary>The piece's own size in art units (its view box); false when there is no such piece.</summary>
     public bool TryGetSize(string name, out float width, out float height)
@@ -52,15 +58,45 @@ public sealed class SpriteCache : IDisposable
         width = Math.Clamp(width, 1, SvgArt.MaxSide);
         height = Math.Clamp(height, 1, SvgArt.MaxSide);
         var key = new Key(name, width, height);
+        if (asked != null)
+        {
+            if (!asked.TryGetValue(key, out var standIn))
+                asked[key] = standIn = art.Contains(name) ? new SpriteTexture(null, width, height) : null;
+            return standIn;
+        }
         if (!cache.TryGetValue(key, out var tex))
         {
-            var image = art.Rasterize(name, width, height);
+            var image = ready.Remove(key, out var early) ? early : art.Rasterize(name, width, height);
             if (image == null) Report(name);
             tex = image == null ? null : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height);
             cache[key] = tex;
         }
         if (tex != null) tex.LastUsed = frame;
         return tex;
+    }
+
+    /// <summary>
+    /// Rasterises every piece that <paramref name="layOut"/> asks for, on worker threads and without
+    /// the GPU, so that the first frame only makes their textures. The pieces are pictures of their
+    /// own, which Skia plays back safely side by side; what is asked meanwhile gets stand-ins of the
+    /// right size and no texture. Call it while nothing else uses the cache.
+    /// </summary>
+    public void Warm(Action layOut)
+    {
+        asked = new Dictionary<Key, SpriteTexture?>();
+        Key[] keys;
+        try
+        {
+            layOut();
+            keys = asked.Where(k => k.Value != null && !cache.ContainsKey(k.Key) && !ready.ContainsKey(k.Key)).Select(k => k.Key).ToArray();
+        }
+        finally { asked = null; }
+        // The largest first, so that no thread is left with a big one at the end.
+        Array.Sort(keys, (a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
+        var images = new RgbaImage?[keys.Length];
+        Parallel.For(0, keys.Length, i => images[i] = art.Rasterize(keys[i].Name, keys[i].Width, keys[i].Height));
+        for (int i = 0; i < keys.Length; i++)
+            if (images[i] is { } image) ready[keys[i]] = image;
     }
 
     /// <summary>Called once a frame: releases what has not been drawn for a while.</summary>
@@ -84,6 +120,7 @@ public sealed class SpriteCache : IDisposable
     {
         foreach (var tex in cache.Values) tex?.Texture?.Dispose();
         cache.Clear();
+        ready.Clear();
     }
 
     public void Dispose()

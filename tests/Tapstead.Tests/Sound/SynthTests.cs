@@ -170,6 +170,26 @@ public class RendererTests
         for (int i = 0; i < loop.Length; i++) Assert.Equal(played[Rate + i], loop[i], 1e-4);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MixingInStretchesOnSeveralThreadsSoundsAsOneThreadDoes(bool loop)
+    {
+        // Notes starting in every stretch, ringing across stretch borders, past the end of the clip
+        // (a loop brings them round to its start), and one longer than the whole clip.
+        var notes = Enumerable.Range(0, 60).Select(i => new Note(i * 0.05, 0.3 + i % 7 * 0.1, 220 + i * 5, 1, Organ))
+            .Append(new Note(2.8, 0.6, 330, 1, Organ)).Append(new Note(0.5, 4, 262, 0.5f, Organ)).ToArray();
+        var clip = new ClipDescription("long", Rate, 3, notes) { Loop = loop, Reverb = new Reverb(Decay: 0.3f, Wet: 0.3f), FadeOut = 0 };
+        var one = new float[SynthRenderer.SampleCount(clip)];
+        var stretched = new float[one.Length];
+        SynthRenderer.Mix(clip, one, stretched: false);
+        SynthRenderer.Mix(clip, stretched, stretched: true);
+
+        float peak = one.Max(MathF.Abs);
+        Assert.True(peak > 0.1f);
+        for (int i = 0; i < one.Length; i++) Assert.Equal(one[i], stretched[i], peak * 1e-5f);
+    }
+
     [Fact]
     public void PartialsAboveNyquistAreLeftOutRatherThanAliased()
     {

@@ -31,45 +31,110 @@ public static class SynthRenderer
     internal static int SampleCount(ClipDescription clip) => (int)Math.Round(clip.Length * clip.SampleRate);
 
     /// <summary>Renders the clip at its natural level, before normalising, into <paramref name="mix"/>.</summary>
+    internal static void Mix(ClipDescription clip, Span<float> mix) => Mix(clip, mix, stretched: mix.Length >= StretchedSamples);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Mix(ClipDescription clip, Span<float> mix)
+    internal static void Mix(ClipDescription clip, Span<float> mix, bool stretched)
     {
         if (clip.Loop && clip.Echo is not null)
             throw new NotSupportedException($"{clip.Name}: echo runs in place and cannot wrap a loop; use reverb");
         mix.Clear();
-        for (int n = 0; n < clip.Notes.Count; n++)
-        {
-            var note = clip.Notes[n];
-            var layers = note.Instrument.Layers;
-            for (int l = 0; l < layers.Length; l++)
-                RenderLayer(mix, clip, note, layers[l], NoiseSeed(clip.Seed, n, l));
-        }
+        if (stretched) MixInStretches(clip, mix);
+        else
+            for (int n = 0; n < clip.Notes.Count; n++)
+            {
+                var note = clip.Notes[n];
+                var layers = note.Instrument.Layers;
+                for (int l = 0; l < layers.Length; l++)
+                    RenderLayer(mix, clip, note, layers[l], NoiseSeed(clip.Seed, n, l));
+            }
         if (clip.Echo is { } echo) ApplyEcho(mix, echo, clip.SampleRate);
         if (clip.Reverb is { } reverb) RoomReverb.Apply(mix, reverb, clip.SampleRate, clip.Loop);
         if (!clip.Loop) FadeOut(mix, (int)(clip.FadeOut * clip.SampleRate));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void RenderLayer(Span<float> mix, ClipDescription clip, in Note note, Layer layer, uint seed)
+    // The music is a minute of hundreds of notes, most of a second's start when mixed on one thread.
+    // A long clip is cut into a fixed number of stretches by where notes start; each stretch's notes
+    // are mixed on a thread of their own into a buffer of their own, and the buffers are then added
+    // in order: the same samples on every machine and every run.
+    const int StretchedSamples = 1 << 18, Stretches = 8;
+
+    static void MixInStretches(ClipDescription clip, Span<float> mix)
     {
-        int rate = clip.SampleRate, length = mix.Length;
+        int length = mix.Length;
+        var placed = new List<(int Note, int Layer, int Pos, int Count)>();
+        for (int n = 0; n < clip.Notes.Count; n++)
+        {
+            var layers = clip.Notes[n].Instrument.Layers;
+            for (int l = 0; l < layers.Length; l++)
+                if (Place(clip, clip.Notes[n], layers[l], length, out int pos, out int count)) placed.Add((n, l, pos, count));
+        }
+        var starts = new int[Stretches];
+        var buffers = new float[Stretches][];
+        Parallel.For(0, Stretches, w =>
+        {
+            int from = (int)((long)length * w / Stretches), to = (int)((long)length * (w + 1) / Stretches);
+            int end = from;
+            foreach (var p in placed)
+                if (p.Pos >= from && p.Pos < to) end = (int)Math.Max(end, Math.Min(int.MaxValue, (long)p.Pos + p.Count));
+            var own = new float[end - from];
+            foreach (var p in placed)
+                if (p.Pos >= from && p.Pos < to)
+                {
+                    var note = clip.Notes[p.Note];
+                    var layer = note.Instrument.Layers[p.Layer];
+                    Play(own, p.Pos - from, p.Count, clip, note, layer, NoiseSeed(clip.Seed, p.Note, p.Layer));
+                }
+            starts[w] = from;
+            buffers[w] = own;
+        });
+        for (int w = 0; w < Stretches; w++)
+        {
+            // A stretch's last notes may ring past its end, and a loop's past the clip's end onto its start.
+            ReadOnlySpan<float> own = buffers[w];
+            int at = starts[w];
+            while (own.Length > 0)
+            {
+                int n = Math.Min(own.Length, length - at);
+                Kernels.Add(own[..n], mix.Slice(at, n));
+                own = own[n..];
+                at = 0;
+            }
+        }
+    }
+
+    /// <summary>Where a layer of a note starts in the clip and for how many samples; false when it is not heard.</summary>
+    static bool Place(ClipDescription clip, in Note note, Layer layer, int length, out int pos, out int count)
+    {
+        int rate = clip.SampleRate;
+        pos = count = 0;
         // A partial above Nyquist would fold back as an unrelated low tone: leave it out.
-        if (layer.Wave != Wave.Noise && note.Frequency * layer.Ratio * Math.Max(1, layer.GlideTo) >= rate * 0.45f) return;
+        if (layer.Wave != Wave.Noise && note.Frequency * layer.Ratio * Math.Max(1, layer.GlideTo) >= rate * 0.45f) return false;
         long first = (long)Math.Round((note.Time + layer.Delay) * rate);
-        var envelope = new EnvelopeRun(layer.Envelope, note.Length - layer.Delay, rate);
-        int count = envelope.Length;
-        int pos;
+        count = new EnvelopeRun(layer.Envelope, note.Length - layer.Delay, rate).Length;
         if (clip.Loop)
         {
             // Anything past the end lands on the start: the loop is a circle.
             pos = (int)(((first % length) + length) % length);
+            return true;
         }
-        else
-        {
-            if (first < 0 || first >= length) return;
-            pos = (int)first;
-            count = Math.Min(count, length - pos);
-        }
+        if (first < 0 || first >= length) return false;
+        pos = (int)first;
+        count = Math.Min(count, length - pos);
+        return true;
+    }
+
+    static void RenderLayer(Span<float> mix, ClipDescription clip, in Note note, Layer layer, uint seed)
+    {
+        if (Place(clip, note, layer, mix.Length, out int pos, out int count)) Play(mix, pos, count, clip, note, layer, seed);
+    }
+
+    /// <summary>Adds the layer's <paramref name="count"/> samples into <paramref name="mix"/> from <paramref name="pos"/>, going on from its start past its end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Play(Span<float> mix, int pos, int count, ClipDescription clip, in Note note, Layer layer, uint seed)
+    {
+        int rate = clip.SampleRate, length = mix.Length;
+        var envelope = new EnvelopeRun(layer.Envelope, note.Length - layer.Delay, rate);
 
         var osc = new Oscillator(layer, note.Frequency, rate, seed);
         var filter = layer.Filter is { } f ? new FilterRun(f, note.Frequency, rate) : default;

@@ -1,0 +1,55 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Tapstead.Desktop.Art;
+using Tapstead.Desktop.Audio;
+using Tapstead.Desktop.Rendering;
+using Tapstead.Desktop.Text;
+using Tapstead.Platform;
+using Tapstead.Scene;
+
+namespace Tapstead.Desktop.Host;
+
+/// <summary>
+/// The game's own part of opening the window: the font, the sound device, the scene and its boot,
+/// and the first frame's art rasterised. None of it needs GL, so it runs on a worker thread while
+/// the framework creates the window's GL context; the GL thread then only makes the textures.
+/// </summary>
+sealed class GameStart
+{
+    public required GameFonts Fonts { get; init; }
+    public required MonoGameAudio Audio { get; init; }
+    public required GameScene Scene { get; init; }
+    public required SvgArt Art { get; init; }
+    public required SceneRenderer Renderer { get; init; }
+
+    /// <param name="textures">used only once the GL thread draws</param>
+    /// <param name="view">the window as asked for; art needed at another size is rasterised when drawn</param>
+    /// <param name="beforeBoot">hooks the window's handlers onto the scene before it boots</param>
+    public static GameStart Run(GamePaths paths, ILog log, bool playerSession, Task<SvgArt> artLoad,
+        ITextureFactory textures, CanvasView view, Action<GameScene> beforeBoot)
+    {
+        // The font first: without it there is nothing to show, and nothing should have started.
+        var fonts = GameFonts.Load(Path.Combine(PlatformServices.DefaultAssetsDir, "fonts"), log);
+        var audio = MonoGameAudio.Open(log);
+        var scene = GameScene.Build(DesktopPlatform.Create(paths, log, audio, playerSession));
+        beforeBoot(scene);
+        scene.Runtime.Boot();
+        var art = artLoad.GetAwaiter().GetResult();
+        var sprites = new SpriteCache(art, textures, log);
+        var renderer = new SceneRenderer(fonts, sprites) { FocusedSlider = () => scene.Pointer.FocusedSlider };
+        // The booted scene is what the first frame shows, but for what its first step changes.
+        sprites.Warm(() => renderer.Draw(scene.Root, view, NoSink.Instance));
+        return new GameStart { Fonts = fonts, Audio = audio, Scene = scene, Art = art, Renderer = renderer };
+    }
+
+    /// <summary>Takes a frame and draws nothing: the layout alone says which art is needed.</summary>
+    sealed class NoSink : IDrawSink
+    {
+        public static readonly NoSink Instance = new();
+        public void Fill(in RectF dest, Color color) { }
+        public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color) { }
+        public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale) { }
+        public void PushClip(in Rectangle clip) { }
+        public void PopClip() { }
+    }
+}

@@ -1,0 +1,74 @@
+using Microsoft.Xna.Framework.Graphics;
+using Tapstead.Desktop.Art;
+using Tapstead.Desktop.Rendering;
+using Tapstead.Desktop.Text;
+using Tapstead.Platform;
+using Tapstead.Tests.Art;
+
+namespace Tapstead.Tests.Desktop;
+
+public sealed class SpriteWarmTests
+{
+    /// <summary>Keeps every texture asked for, by size and a digest of its pixels; no GPU.</summary>
+    sealed class KeptTextures : ITextureFactory
+    {
+        public List<(int W, int H, string Pixels)> Made { get; } = new();
+        public Texture2D? Create(int width, int height, byte[] premultipliedRgba)
+        {
+            Made.Add((width, height, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(premultipliedRgba))));
+            return null;
+        }
+    }
+
+    static (SceneRenderer Renderer, SpriteCache Sprites, KeptTextures Textures) NewRenderer(SvgArt art, GameFonts fonts, ILog log)
+    {
+        var textures = new KeptTextures();
+        var sprites = new SpriteCache(art, textures, log);
+        return (new SceneRenderer(fonts, sprites), sprites, textures);
+    }
+
+    [Fact]
+    public void Warmed_art_makes_the_same_textures_and_frame_as_art_rasterised_when_drawn_and_touches_no_texture_while_warming()
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        using var fonts = GameFonts.Load(RepoPaths.FontsDir, log);
+        using var game = new TestGame();
+        game.Frame();
+        // A wide window: the backdrop is drawn twice, in the canvas and stretched behind it.
+        var view = CanvasView.Fit(1280, 1024);
+
+        var cold = NewRenderer(art, fonts, log);
+        var coldFrame = new DrawRecorder();
+        cold.Renderer.Draw(game.Scene.Root, view, coldFrame);
+
+        var warm = NewRenderer(art, fonts, log);
+        warm.Sprites.Warm(() => warm.Renderer.Draw(game.Scene.Root, view, new DrawRecorder()));
+        Assert.Empty(warm.Textures.Made);
+        Assert.Equal(cold.Textures.Made.Count, warm.Sprites.Waiting);
+        var warmFrame = new DrawRecorder();
+        warm.Renderer.Draw(game.Scene.Root, view, warmFrame);
+
+        Assert.True(cold.Textures.Made.Count > 20, $"{cold.Textures.Made.Count} pieces of art");
+        Assert.Equal(cold.Textures.Made.Order(), warm.Textures.Made.Order());
+        Assert.Equal(coldFrame.Ops, warmFrame.Ops);
+        Assert.Equal(0, warm.Sprites.Waiting);
+        Assert.Equal(cold.Sprites.Count, warm.Sprites.Count);
+    }
+
+    [Fact]
+    public void A_change_of_scale_drops_art_warmed_for_the_old_one()
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        using var fonts = GameFonts.Load(RepoPaths.FontsDir, log);
+        using var game = new TestGame();
+        var (renderer, sprites, textures) = NewRenderer(art, fonts, log);
+        sprites.Warm(() => renderer.Draw(game.Scene.Root, CanvasView.Fit(540, 960), new DrawRecorder()));
+        Assert.True(sprites.Waiting > 0);
+
+        renderer.Draw(game.Scene.Root, CanvasView.Fit(270, 480), new DrawRecorder());
+        Assert.Equal(0, sprites.Waiting);
+        Assert.All(textures.Made, t => Assert.True(t.W <= 270 && t.H <= 480, $"{t.W}x{t.H}"));
+    }
+}
