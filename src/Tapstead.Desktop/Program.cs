@@ -76,13 +76,14 @@ public static class Program
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
         if (lockProblem != null) log.Error(lockProblem);
         AudioEnvironment.Apply();
-        // The art's first parse sets up its libraries and the sounds are synthesised, each a good part
-        // of a second's start: both are done while the window and GL start.
+        // The art's first parse sets up its libraries, the sounds are synthesised and the sound device
+        // opens (its library loads while the window's do): all while the window and GL start.
         var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));
         _ = Task.Run(() => SoundBank.Shared);
+        var audio = Task.Run(() => MonoGameAudio.Open(log));
         try
         {
-            using var game = new TapsteadGame(options, paths, log, art) { QuitSignal = signals.Requested };
+            using var game = new TapsteadGame(options, paths, log, art, audio) { QuitSignal = signals.Requested };
             // The window has its own connection to the display now.
             Display.ReleaseProbe();
             if (Display.MissingAfterStart(Environment.GetEnvironmentVariable) is string fellBack)

@@ -11,21 +11,23 @@ namespace Tapstead.Tools;
 /// </summary>
 static class WindowMeasures
 {
-    public const double FirstFrameTargetMs = 1500, FirstFrameTargetRatio = 8, UnfocusedTargetPercent = 0.2, FocusedIdleTargetPercent = 0.5;
+    public const double FirstFrameTargetMs = 1500, FirstFrameTargetWindowRatio = 1.5, UnfocusedTargetPercent = 0.2, FocusedIdleTargetPercent = 0.5;
     /// <summary>The line the window logs once its first frame has been presented.</summary>
     const string FirstFrameLine = "First frame on screen", SoundLine = "sound device";
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     /// <summary>
-    /// The game's start to its first presented frame beside the empty console's start to exit, and
-    /// beside a window that draws nothing (the floor the window framework and GL set), alternating
-    /// so that all see the same machine; medians of the recorded runs.
+    /// The game's start to its first presented frame beside a window that draws nothing (the floor
+    /// the window framework and GL set; give one built the same way as the game) and beside the empty
+    /// console's start to exit, alternating so that all see the same machine; medians and spreads of
+    /// the recorded runs, and the ratio to the empty window pair by pair.
     /// </summary>
     public static int FirstFrame(string game, string empty, string emptyWindow, int runs, int warmups)
     {
         var gameMs = new List<double>();
         var emptyMs = new List<double>();
         var windowMs = new List<double>();
+        var ratios = new List<double>();
         for (int i = -warmups; i < runs; i++)
         {
             double a;
@@ -33,19 +35,23 @@ static class WindowMeasures
             using (var dirs = new Scratch()) a = FirstFrameOf(game, dirs.GameArgs("--quit-after-frames", "1"), out own);
             double b = EmptyConsole(empty), c = FirstFrameOf(emptyWindow, [], out _);
             string tag = i < 0 ? "warm-up" : $"run {i + 1}";
-            Console.WriteLine($"{tag}: first frame {a:0} ms (the game's own count: {own} ms), empty console {b:0} ms, empty window {c:0} ms");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{tag}: first frame {a:0} ms (the game's own count: {own} ms), empty window {c:0} ms, ratio {a / c:0.00}, empty console {b:0} ms"));
             if (i < 0) continue;
             gameMs.Add(a);
             emptyMs.Add(b);
             windowMs.Add(c);
+            ratios.Add(a / c);
         }
-        double g = Median(gameMs), e = Median(emptyMs), w = Median(windowMs), ratio = g / e;
-        bool ok = g <= FirstFrameTargetMs && ratio <= FirstFrameTargetRatio;
+        double g = Median(gameMs), e = Median(emptyMs), w = Median(windowMs), r = Median(ratios);
+        bool ok = g <= FirstFrameTargetMs && r <= FirstFrameTargetWindowRatio;
+        static string Spread(List<double> xs, string f) => $"{xs.Min().ToString(f, CultureInfo.InvariantCulture)}-{xs.Max().ToString(f, CultureInfo.InvariantCulture)}";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median of {runs}: first frame {g:0} ms (target <= {FirstFrameTargetMs:0} ms), empty console {e:0} ms, " +
-            $"ratio {ratio:0.0} (target <= {FirstFrameTargetRatio:0}): {(ok ? "meets" : "MISSES")} its targets"));
+            $"median of {runs}: first frame {g:0} ms (spread {Spread(gameMs, "0")}; target <= {FirstFrameTargetMs:0} ms), " +
+            $"empty window {w:0} ms (spread {Spread(windowMs, "0")}), ratio {r:0.00} pair by pair (spread {Spread(ratios, "0.00")}; " +
+            $"target <= {FirstFrameTargetWindowRatio:0.0}): {(ok ? "meets" : "MISSES")} its targets"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"a window that draws nothing: {w:0} ms, {w / e:0.0} x the empty console; the game adds {g - w:0} ms to it"));
+            $"the game adds {g - w:0} ms to the empty window; the empty console takes {e:0} ms (spread {Spread(emptyMs, "0")}), the game {g / e:0.0} x that"));
         // A missed target is a finding, not a failure of the measure.
         return 0;
     }

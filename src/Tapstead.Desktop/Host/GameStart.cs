@@ -10,7 +10,7 @@ using Tapstead.Scene;
 namespace Tapstead.Desktop.Host;
 
 /// <summary>
-/// The game's own part of opening the window: the font, the sound device, the scene and its boot,
+/// The game's own part of opening the window: the font, the scene and its boot on the sound device,
 /// and the first frame's art rasterised. None of it needs GL, so it runs on a worker thread while
 /// the framework creates the window's GL context; the GL thread then only makes the textures.
 /// </summary>
@@ -25,12 +25,12 @@ sealed class GameStart
     /// <param name="textures">used only once the GL thread draws</param>
     /// <param name="view">the window as asked for; art needed at another size is rasterised when drawn</param>
     /// <param name="beforeBoot">hooks the window's handlers onto the scene before it boots</param>
-    public static GameStart Run(GamePaths paths, ILog log, bool playerSession, Task<SvgArt> artLoad,
+    public static GameStart Run(GamePaths paths, ILog log, bool playerSession, Task<SvgArt> artLoad, Task<MonoGameAudio> audioOpen,
         ITextureFactory textures, CanvasView view, Action<GameScene> beforeBoot)
     {
         // The font first: without it there is nothing to show, and nothing should have started.
         var fonts = GameFonts.Load(Path.Combine(PlatformServices.DefaultAssetsDir, "fonts"), log);
-        var audio = MonoGameAudio.Open(log);
+        var audio = audioOpen.GetAwaiter().GetResult();
         var scene = GameScene.Build(DesktopPlatform.Create(paths, log, audio, playerSession));
         beforeBoot(scene);
         scene.Runtime.Boot();

@@ -59,6 +59,7 @@ sealed class TapsteadGame : Game
     bool inputSeen, holding;
     long lastDraw;
     readonly Task<SvgArt> artLoad;
+    readonly Task<MonoGameAudio> audioOpen;
     Task<GameStart>? starting;
     FrameMeter? meter;
     PosixSignalRegistration? countSignal;
@@ -76,12 +77,14 @@ sealed class TapsteadGame : Game
     int exitCode;
 
     /// <param name="artLoad">the art set, parsing meanwhile; LoadContent waits for it</param>
-    public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log, Task<SvgArt> artLoad)
+    /// <param name="audioOpen">the sound device, opening meanwhile</param>
+    public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log, Task<SvgArt> artLoad, Task<MonoGameAudio> audioOpen)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
         this.artLoad = artLoad;
+        this.audioOpen = audioOpen;
         var size = options.Size ?? DefaultWindowSize();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -127,7 +130,7 @@ sealed class TapsteadGame : Game
         if (starting != null) return;
         bool playerSession = options.Screenshot == null && options.QuitAfterFrames == null;
         var view = CanvasView.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-        starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, new GpuTextures(() => GraphicsDevice), view, s =>
+        starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, audioOpen, new GpuTextures(() => GraphicsDevice), view, s =>
         {
             s.Runtime.Keys.HostKey += OnHostKey;
             s.Runtime.ApplicationQuitRequested += Exit;
@@ -137,10 +140,11 @@ sealed class TapsteadGame : Game
     protected override void LoadContent()
     {
         BeginStart();
+        // GL work that needs no scene, while the boot may still be running.
+        sink = new SpriteBatchSink(GraphicsDevice);
         var start = starting!.GetAwaiter().GetResult();
         (fonts, audio, scene, renderer) = (start.Fonts, start.Audio, start.Scene, start.Renderer);
         WindowIcon.TrySet(Window.Handle, start.Art);
-        sink = new SpriteBatchSink(GraphicsDevice);
         router = scene.Pointer;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
         mouseWatched = Sdl.TryWatchMouse(mouse.Add);

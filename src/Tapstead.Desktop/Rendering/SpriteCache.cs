@@ -104,6 +104,8 @@ public sealed class SpriteCache : IDisposable
     {
         frame++;
         if (frame % 120 != 0) return;
+        // Warmed for a first frame that turned out otherwise: not wanted after all.
+        if (frame > KeepFrames) ready.Clear();
         expired.Clear();
         foreach (var (key, tex) in cache)
             // A piece that could not be drawn stays remembered, so it is not retried every frame.

@@ -24,7 +24,10 @@ public sealed class SvgArt : IDisposable
     /// Loads every *.svg in the folder, named by file name without extension. A file that does not
     /// parse is logged and left out, so the game runs on with that sprite undrawn.
     /// </summary>
-    public static SvgArt LoadFolder(string dir, ILog log)
+    public static SvgArt LoadFolder(string dir, ILog log) => LoadFolder(dir, log, sideBySide: true);
+
+    /// <param name="sideBySide">parse the files on several threads (the first alone: it sets up the libraries' shared state)</param>
+    internal static SvgArt LoadFolder(string dir, ILog log, bool sideBySide)
     {
         var art = new SvgArt();
         if (!Directory.Exists(dir))
@@ -32,21 +35,19 @@ public sealed class SvgArt : IDisposable
             log.Error($"Art folder not found: {dir}");
             return art;
         }
-        foreach (var file in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
+        var files = Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal).ToArray();
+        var parsed = new (SKSvg Svg, string? Fault)[files.Length];
+        if (sideBySide && files.Length > 1)
         {
-            string name = Path.GetFileNameWithoutExtension(file);
-            var svg = new SKSvg();
-            string? fault = null;
-            try
-            {
-                var picture = svg.Load(file);
-                if (picture == null) fault = "did not parse";
-                else if (!(picture.CullRect.Width > 0 && picture.CullRect.Height > 0)) fault = "has no size";
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException or ArgumentException)
-            {
-                fault = "cannot be read: " + e.Message;
-            }
+            parsed[0] = Parse(files[0]);
+            Parallel.For(1, files.Length, i => parsed[i] = Parse(files[i]));
+        }
+        else
+            for (int i = 0; i < files.Length; i++) parsed[i] = Parse(files[i]);
+        for (int i = 0; i < files.Length; i++)
+        {
+            string name = Path.GetFileNameWithoutExtension(files[i]);
+            var (svg, fault) = parsed[i];
             if (fault != null)
             {
                 log.Error($"Art {name} {fault}");
@@ -57,6 +58,22 @@ public sealed class SvgArt : IDisposable
         }
         log.Info($"Loaded {art.pictures.Count} pieces of art");
         return art;
+    }
+
+    static (SKSvg Svg, string? Fault) Parse(string file)
+    {
+        var svg = new SKSvg();
+        try
+        {
+            var picture = svg.Load(file);
+            if (picture == null) return (svg, "did not parse");
+            if (!(picture.CullRect.Width > 0 && picture.CullRect.Height > 0)) return (svg, "has no size");
+            return (svg, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException or ArgumentException)
+        {
+            return (svg, "cannot be read: " + e.Message);
+        }
     }
 
     public IEnumerable<string> Names => pictures.Keys;

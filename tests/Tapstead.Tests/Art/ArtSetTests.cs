@@ -47,6 +47,20 @@ public class ArtSetTests
         Assert.Equal(Files.Length, art.Count);
     }
 
+    [Fact]
+    public void Parsed_side_by_side_the_set_is_the_set_parsed_one_file_after_another()
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        using var serial = SvgArt.LoadFolder(RepoPaths.ArtDir, log, sideBySide: false);
+        using var parallel = SvgArt.LoadFolder(RepoPaths.ArtDir, log, sideBySide: true);
+        Assert.Equal(serial.Names, parallel.Names);
+        foreach (var name in serial.Names)
+        {
+            Assert.Equal(serial.SizeOf(name), parallel.SizeOf(name));
+            Assert.Equal(serial.Rasterize(name, 96, 72)!.Pixels, parallel.Rasterize(name, 96, 72)!.Pixels);
+        }
+    }
+
     /// <summary>
     /// The art is drawn by our own rasteriser only: no text (it would take whatever font a machine
     /// has), no raster images, no scripts, and no reference outside the file.
