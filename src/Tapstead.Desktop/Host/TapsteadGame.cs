@@ -61,6 +61,7 @@ sealed class TapsteadGame : Game
     readonly Task<SvgArt> artLoad;
     readonly Task<MonoGameAudio> audioOpen;
     Task<GameStart>? starting;
+    volatile bool abandoned;
     FrameMeter? meter;
     PosixSignalRegistration? countSignal;
 
@@ -132,6 +133,8 @@ sealed class TapsteadGame : Game
         var view = CanvasView.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
         starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, audioOpen, new GpuTextures(() => GraphicsDevice), view, s =>
         {
+            // The window failed to open meanwhile: the game is not started for nobody to see.
+            if (abandoned) throw new OperationCanceledException();
             s.Runtime.Keys.HostKey += OnHostKey;
             s.Runtime.ApplicationQuitRequested += Exit;
         }));
@@ -442,6 +445,7 @@ sealed class TapsteadGame : Game
     protected override void Dispose(bool disposing)
     {
         // A start still running (the window failed to open) must not outlive the data folder's lock.
+        abandoned = true;
         if (disposing && starting is { IsCompleted: false } running)
             try { running.Wait(); }
             catch (AggregateException) { }
