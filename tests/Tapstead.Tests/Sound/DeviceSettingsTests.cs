@@ -15,7 +15,7 @@ public sealed class DeviceSettingsTests(VirtualDisplay display) : IClassFixture<
     public static TheoryData<string?, int> Settings => new()
     {
         // The game's own period.
-        { null, 3072 },
+        { null, 2048 },
         // A player's own settings file is read in place of the game's.
         { "[general]\nperiod_size = 960\n", 960 },
     };
