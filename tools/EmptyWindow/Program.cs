@@ -35,8 +35,8 @@ sealed class EmptyWindow : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = fps <= 0;
-        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        // No fixed step, as the game: the framework's would sleep a whole step before the first draw.
+        IsFixedTimeStep = false;
     }
 
     protected override void Update(GameTime gameTime)

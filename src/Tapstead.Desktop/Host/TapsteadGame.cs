@@ -363,6 +363,7 @@ sealed class TapsteadGame : Game
                 lastSwap = Stopwatch.GetTimestamp();
             }
         }
+        sink.Tuned = true;
         if (framesPresented++ == 0)
             log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
         if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();

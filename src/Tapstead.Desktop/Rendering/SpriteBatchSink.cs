@@ -76,11 +76,18 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     /// </summary>
     void Prefer(bool exact, bool opaqueArt, float pixels)
     {
+        if (!Tuned) return;
         bool big = pixels >= BigPiece;
         Use(exact && (point || big), opaqueArt && (opaque || big));
     }
 
     const float BigPiece = 64 * 64;
+
+    /// <summary>
+    /// Whether the cheaper batches are used. Each is a pipeline software GL compiles on its first
+    /// draw, so the first frame goes without them: the pixels are the same either way.
+    /// </summary>
+    public bool Tuned { get; set; }
 
     void Use(bool point, bool opaque)
     {
