@@ -28,6 +28,8 @@ public sealed class SpriteTexture(Texture2D? texture, int width, int height)
     public int Width { get; } = width;
     public int Height { get; } = height;
     public Rectangle Bounds => new(0, 0, Width, Height);
+    /// <summary>No see-through pixel: the sink may draw it without blending.</summary>
+    public bool Opaque { get; init; }
     internal long LastUsed;
 }
 
@@ -46,24 +48,12 @@ public sealed class NoTextures : ITextureFactory
 /// <summary>Textures on the device; the device may be named before it exists, and is asked for at the first texture.</summary>
 public sealed class GpuTextures(Func<GraphicsDevice> device) : ITextureFactory
 {
-    /// <summary>The tag of a texture without a see-through pixel: it may be drawn without blending.</summary>
-    public static readonly object Opaque = new();
-
     public GpuTextures(GraphicsDevice device) : this(() => device) { }
 
     public Texture2D? Create(int width, int height, byte[] premultipliedRgba)
     {
         var t = new Texture2D(device(), width, height, false, SurfaceFormat.Color);
         t.SetData(premultipliedRgba);
-        if (IsOpaque(premultipliedRgba)) t.Tag = Opaque;
         return t;
-    }
-
-    static bool IsOpaque(byte[] rgba)
-    {
-        // Most art has see-through corners, so this usually stops at the first pixel.
-        for (int i = 3; i < rgba.Length; i += 4)
-            if (rgba[i] != 255) return false;
-        return true;
     }
 }

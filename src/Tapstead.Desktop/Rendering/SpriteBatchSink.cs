@@ -120,7 +120,7 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     {
         if (texture.Texture == null || source.Width <= 0 || source.Height <= 0 || Outside(dest)) return;
         Prefer(dest.W == source.Width && dest.H == source.Height && Whole(dest.X) && Whole(dest.Y),
-            color.A == 255 && ReferenceEquals(texture.Texture.Tag, GpuTextures.Opaque), dest.W * dest.H);
+            color.A == 255 && texture.Opaque, dest.W * dest.H);
         var scale = new Vector2(dest.W / source.Width, dest.H / source.Height);
         batch.Draw(texture.Texture, new Vector2(dest.X, dest.Y), source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }

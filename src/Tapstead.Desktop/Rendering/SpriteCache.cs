@@ -68,7 +68,8 @@ public sealed class SpriteCache : IDisposable
         {
             var image = ready.Remove(key, out var early) ? early : art.Rasterize(name, width, height);
             if (image == null) Report(name);
-            tex = image == null ? null : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height);
+            tex = image == null ? null
+                : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height) { Opaque = image.Opaque };
             cache[key] = tex;
         }
         if (tex != null) tex.LastUsed = frame;

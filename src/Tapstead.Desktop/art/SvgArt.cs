@@ -5,7 +5,19 @@ using Tapstead.Platform;
 namespace Tapstead.Desktop.Art;
 
 /// <summary>Premultiplied RGBA, 8 bits a channel, rows top to bottom.</summary>
-public sealed record RgbaImage(int Width, int Height, byte[] Pixels);
+public sealed record RgbaImage(int Width, int Height, byte[] Pixels)
+{
+    /// <summary>No see-through pixel: the piece may be drawn without blending.</summary>
+    public bool Opaque { get; } = IsOpaque(Pixels);
+
+    static bool IsOpaque(byte[] rgba)
+    {
+        // Most art has see-through corners, so this usually stops at the first pixel.
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+}
 
 /// <summary>
 /// The SVG art set, parsed once into Skia pictures and rasterised on demand at whatever pixel size
