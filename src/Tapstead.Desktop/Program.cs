@@ -4,7 +4,6 @@ using Tapstead.Desktop.Host;
 using Tapstead.Headless;
 using Tapstead.Persistence;
 using Tapstead.Platform;
-using Tapstead.Services.Sound.Synth;
 
 namespace Tapstead.Desktop;
 
@@ -76,10 +75,10 @@ public static class Program
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
         if (lockProblem != null) log.Error(lockProblem);
         AudioEnvironment.Apply();
-        // The art's first parse sets up its libraries, the sounds are synthesised and the sound device
-        // opens (its library loads while the window's do): all while the window and GL start.
+        // The art's first parse sets up its libraries and the sound device opens (its library loads
+        // while the window's do): both while the window and GL start. The sounds are synthesised only
+        // once the first frame is up: meanwhile their threads would slow the window's own start.
         var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));
-        _ = Task.Run(() => SoundBank.Shared);
         var audio = Task.Run(() => MonoGameAudio.Open(log));
         try
         {

@@ -6,6 +6,7 @@ using Tapstead.Desktop.Rendering;
 using Tapstead.Desktop.Text;
 using Tapstead.Platform;
 using Tapstead.Scene;
+using Tapstead.Services.Sound.Synth;
 
 namespace Tapstead.Desktop.Host;
 
@@ -32,6 +33,8 @@ sealed class GameStart
         var fonts = GameFonts.Load(Path.Combine(PlatformServices.DefaultAssetsDir, "fonts"), log);
         var audio = audioOpen.GetAwaiter().GetResult();
         var scene = GameScene.Build(DesktopPlatform.Create(paths, log, audio, playerSession));
+        // The clips are rendered after the first frame (see TapsteadGame); the voices take them then.
+        scene.Sound.ClipSource = SoundBank.TryShared;
         beforeBoot(scene);
         scene.Runtime.Boot();
         var art = artLoad.GetAwaiter().GetResult();

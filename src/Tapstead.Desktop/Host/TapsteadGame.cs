@@ -11,6 +11,7 @@ using Tapstead.Desktop.Text;
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.Scene;
+using Tapstead.Services.Sound.Synth;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Tapstead.Desktop.Host;
@@ -173,7 +174,8 @@ sealed class TapsteadGame : Game
             log.Info("Quit signal: quitting as the window's close does");
             Exit();
         }
-        var frameTime = pacer.Wait(period, wakeOnEvent: WakeSchedule.WokenByEvents(period));
+        // Nothing is on screen yet: the first frame waits for no schedule.
+        var frameTime = framesPresented == 0 ? pacer.Wait(TimeSpan.Zero) : pacer.Wait(period, wakeOnEvent: WakeSchedule.WokenByEvents(period));
         meter?.BeginFrame();
         focus.Deliver(rt);
         // The window is shown only after the first update: hidden until then is not minimised.
@@ -365,7 +367,10 @@ sealed class TapsteadGame : Game
         }
         sink.Tuned = true;
         if (framesPresented++ == 0)
+        {
             log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            if (audio.Available) SoundBank.BeginRendering();
+        }
         if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();
     }
 

@@ -40,6 +40,7 @@ public sealed partial class GameScene
         foreach (var p in sliderPercents) rt.OnFrame("SliderPercent", p.Step);
 
         var som = Sound;
+        rt.OnFrame("SoundManager", som.Step);
         rt.Operation(nameof(som.ChangeBGMVolume), som.ChangeBGMVolume);
         rt.Operation(nameof(som.ChangeFXVolume), som.ChangeFXVolume);
         rt.Operation(nameof(som.Loadbgm), som.Loadbgm);

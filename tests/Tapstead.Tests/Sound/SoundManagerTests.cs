@@ -104,6 +104,35 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Clips_made_after_set_up_reach_their_voices_and_start_the_music_asked_for_meanwhile_once()
+    {
+        var audio = new RecordingAudio();
+        var som = Player(fx.Platform(audio));
+        AudioClip[]? made = null;
+        int asks = 0;
+        som.ClipSource = () => { asks++; return made; };
+
+        som.Awake();
+        som.Play("Background");
+        som.Play("Background");
+        som.Play("Axe");
+        som.Step();
+        Assert.All(audio.Voices, v => Assert.Null(v.Clip));
+        Assert.All(audio.Voices, v => Assert.Equal(0, v.Starts));
+
+        made = [SoundFixture.Clip("Background"), SoundFixture.Clip("Axe"), SoundFixture.Clip("Click"), SoundFixture.Clip("Levelup")];
+        som.Step();
+        som.Step();
+
+        Assert.Equal(3, asks);
+        Assert.Equal(["Background", "Axe", "Axe", "Click", "Levelup"], audio.Voices.Select(v => v.Clip?.Name));
+        // The music starts once however often it was asked for; the effect asked for before its clip is not played late.
+        Assert.Equal([1, 0, 0, 0, 0], audio.Voices.Select(v => v.Starts));
+        som.Play("Axe");
+        Assert.Equal(1, audio.Voices[1].Starts);
+    }
+
+    [Fact]
     public void With_no_sound_device_nothing_is_rendered_and_every_entry_still_gets_a_voice()
     {
         var audio = new RecordingAudio(available: false);

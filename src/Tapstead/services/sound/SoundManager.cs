@@ -20,9 +20,14 @@ public sealed class SoundManager
 
     /// <summary>
     /// Makes the clips of the entries at set-up, once for all entries; matched to entries by clip name.
-    /// Entries that already hold a clip keep it.
+    /// Entries that already hold a clip keep it. Null means the clips are still being made: the
+    /// source is asked again each frame (<see cref="Step"/>) until it has them.
     /// </summary>
-    public Func<IEnumerable<AudioClip>>? ClipSource { get; set; }
+    public Func<IEnumerable<AudioClip>?>? ClipSource { get; set; }
+
+    // Clips not made yet; the looping entries asked for meanwhile start once they are.
+    bool clipsPending;
+    readonly List<Sound> loopsWaiting = new();
 
     readonly PlatformServices platform;
 
@@ -83,8 +88,11 @@ public sealed class SoundManager
     {
         // Without a device nothing would hear them; the output has already said why.
         if (ClipSource == null || !platform.Audio.Available) return;
+        var made = ClipSource();
+        clipsPending = made == null;
+        if (made == null) return;
         var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (var c in ClipSource()) byName.TryAdd(c.Name, c);
+        foreach (var c in made) byName.TryAdd(c.Name, c);
         foreach (var s in sounds)
         {
             if (s.clip != null) continue;
@@ -93,10 +101,30 @@ public sealed class SoundManager
         }
     }
 
+    /// <summary>Frame step: hands clips made since set-up to their voices and starts the music asked for meanwhile.</summary>
+    public void Step(float _ = 0)
+    {
+        if (!clipsPending) return;
+        AttachClips();
+        if (clipsPending) return;
+        foreach (var s in sounds)
+            if (s.source != null && s.clip != null) s.source.Clip = s.clip;
+        // An effect asked for before its clip existed is not played late; the music goes on from its start.
+        foreach (var s in loopsWaiting) s.source?.Play();
+        loopsWaiting.Clear();
+    }
+
     /// <summary>Plays the first entry of that name from its start; an unknown name plays nothing.</summary>
     public void Play(string name)
     {
-        First(name)?.source?.Play();
+        var s = First(name);
+        if (s == null) return;
+        if (clipsPending && s.clip == null)
+        {
+            if (s.loop && !loopsWaiting.Contains(s)) loopsWaiting.Add(s);
+            return;
+        }
+        s.source?.Play();
     }
 
     Sound? First(string name)

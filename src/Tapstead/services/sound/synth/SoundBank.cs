@@ -23,6 +23,17 @@ public static class SoundBank
     /// <summary>The clips rendered once per process: every game in it hears the same sounds, so they are made once.</summary>
     public static IReadOnlyList<AudioClip> Shared => shared.Value;
 
+    static int rendering;
+
+    /// <summary>Starts rendering the shared clips on a worker thread, once; <see cref="TryShared"/> has them when done.</summary>
+    public static void BeginRendering()
+    {
+        if (Interlocked.Exchange(ref rendering, 1) == 0) _ = Task.Run(() => shared.Value);
+    }
+
+    /// <summary>The shared clips if they are rendered, else null; never waits.</summary>
+    public static IReadOnlyList<AudioClip>? TryShared() => shared.IsValueCreated ? shared.Value : null;
+
     public static AudioClip[] RenderAll()
     {
         var clips = new AudioClip[Clips.Count];
