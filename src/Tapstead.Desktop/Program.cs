@@ -75,11 +75,11 @@ public static class Program
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
         if (lockProblem != null) log.Error(lockProblem);
         AudioEnvironment.Apply();
-        // The art's first parse sets up its libraries and the sound device opens (its library loads
-        // while the window's do): both while the window and GL start. The sounds are synthesised only
-        // once the first frame is up: meanwhile their threads would slow the window's own start.
+        // The art's first parse sets up its libraries while the window and GL start. The sound device
+        // opens and the sounds are synthesised only once the first frame is up: meanwhile they would
+        // slow the window's own start (see TapsteadGame).
         var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));
-        var audio = Task.Run(() => MonoGameAudio.Open(log));
+        var audio = MonoGameAudio.Unopened(log);
         try
         {
             using var game = new TapsteadGame(options, paths, log, art, audio) { QuitSignal = signals.Requested };

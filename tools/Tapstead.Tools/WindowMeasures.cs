@@ -120,9 +120,11 @@ static class WindowMeasures
             p.BeginErrorReadLine();
             if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
                 throw new Failure("the game showed no first frame" + (p.HasExited ? $" (exit code {p.ExitCode})" : " within a minute"));
-            Console.WriteLine(Volatile.Read(ref sound) ?? "the game said nothing of its sound device");
             // Played in focus first, so that what is counted is the idle window, not the JIT finishing start-up.
             Thread.Sleep(TimeSpan.FromSeconds(focusedFirst));
+            // The device opens once the first frame is up, so its line comes a little after.
+            WaitFor(() => Volatile.Read(ref sound) != null || p.HasExited, TimeSpan.FromSeconds(5));
+            Console.WriteLine(Volatile.Read(ref sound) ?? "the game said nothing of its sound device");
             string save = Path.Combine(dirs.Data, "Player.dat");
             // A fresh game writes its first save on losing focus (the autosave is 30 s of play away).
             if (File.Exists(save)) throw new Failure("the game saved before it lost focus; cannot tell when it does");

@@ -6,25 +6,54 @@ namespace Tapstead.Desktop.Audio;
 
 /// <summary>
 /// Voices over MonoGame sound effects: one instance per voice. Without a sound device every voice
-/// is silent; the game is told once in the log and never sees an exception.
+/// is silent; the game is told once in the log and never sees an exception. The device may open
+/// after the voices are made: until then they keep their clips and volumes and play nothing.
 /// </summary>
 public sealed class MonoGameAudio : IAudioOutput, IDisposable
 {
     readonly ILog log;
     readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice> voices = new();
-    readonly OpenAlDevice? device;
-    bool available, paused, pauseRefused;
+    // The device is opened on another thread than the one that plays; these are shared with it.
+    readonly Lock gate = new();
+    OpenAlDevice? device;
+    volatile bool available = true, opened;
+    bool paused, pauseRefused;
+    Task? opening;
 
-    MonoGameAudio(ILog log, bool available, OpenAlDevice? device)
-    {
-        this.log = log;
-        this.available = available;
-        this.device = device;
-    }
+    MonoGameAudio(ILog log) => this.log = log;
+
+    /// <summary>A sound output whose device is not open yet (see <see cref="OpenInBackground"/>).</summary>
+    public static MonoGameAudio Unopened(ILog log) => new(log);
 
     /// <summary>Opens the sound device; <paramref name="probe"/> stands in for it in tests, without a device to reach.</summary>
     public static MonoGameAudio Open(ILog log, Action? probe = null)
+    {
+        var audio = new MonoGameAudio(log);
+        audio.OpenDevice(probe);
+        return audio;
+    }
+
+    /// <summary>
+    /// Opens the device on a worker thread, once, then runs <paramref name="then"/> there. Its
+    /// library loads under the process's loader lock, so while the window starts it would hold up
+    /// the window's own libraries: the window opens it once its first frame is up.
+    /// <paramref name="probe"/> stands in for the device in tests.
+    /// </summary>
+    public Task OpenInBackground(Action? then = null, Action? probe = null)
+    {
+        lock (gate)
+            return opening ??= Task.Run(() =>
+            {
+                OpenDevice(probe);
+                then?.Invoke();
+            });
+    }
+
+    /// <summary>Whether the device is open and plays: voices are heard only then.</summary>
+    public bool IsOpen => opened && available;
+
+    void OpenDevice(Action? probe)
     {
         try
         {
@@ -34,13 +63,21 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         {
             // Many machines have no sound device (servers, containers, virtual displays): not a fault.
             log.Info($"No sound device ({e.GetType().Name}); playing without sound");
-            return new MonoGameAudio(log, false, null);
+            available = false;
+            opened = true;
+            return;
         }
-        var device = probe == null ? FindDevice() : null;
+        var found = probe == null ? FindDevice() : null;
         // How often the device mixes is most of what it costs, and sets how soon a sound is heard.
-        if (device != null)
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound device at {device.Frequency} Hz, mixing {device.MixesPerSecond} times a second"));
-        return new MonoGameAudio(log, true, device);
+        if (found != null)
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Sound device at {found.Frequency} Hz, mixing {found.MixesPerSecond} times a second"));
+        lock (gate)
+        {
+            device = found;
+            opened = true;
+            // A pause asked for before the device was open.
+            if (paused) Rest(true);
+        }
     }
 
     static OpenAlDevice? FindDevice()
@@ -49,20 +86,34 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return null; }
     }
 
+    /// <summary>False once the device failed to open or went away; true while it is still to open.</summary>
     public bool Available => available;
 
     public void SetPaused(bool value)
     {
-        if (!available || paused == value) return;
+        lock (gate)
+        {
+            if (!available || paused == value) return;
+            if (!opened)
+            {
+                paused = value;
+                return;
+            }
+            if (Rest(value)) paused = value;
+        }
+    }
+
+    bool Rest(bool value)
+    {
         if (device == null)
         {
             if (!pauseRefused) log.Info("The sound device cannot be paused here; it keeps running in the background");
             pauseRefused = true;
-            return;
+            return false;
         }
-        paused = value;
         if (value) device.Pause();
         else device.Resume();
+        return true;
     }
 
     public IVoice CreateVoice()
@@ -74,7 +125,7 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
 
     SoundEffect? EffectFor(AudioClip clip)
     {
-        if (!available) return null;
+        if (!IsOpen) return null;
         if (effects.TryGetValue(clip, out var fx)) return fx;
         if (clip.Samples.Length == 0 || clip.SampleRate is < 8000 or > 48000) return null;
         try
@@ -103,6 +154,11 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        // An open still running would make effects after they are cleared.
+        Task? o;
+        lock (gate) o = opening;
+        try { o?.Wait(); }
+        catch (AggregateException) { }
         foreach (var v in voices) v.Drop();
         foreach (var fx in effects.Values) fx.Dispose();
         effects.Clear();

@@ -11,14 +11,13 @@ using Tapstead.Services.Sound.Synth;
 namespace Tapstead.Desktop.Host;
 
 /// <summary>
-/// The game's own part of opening the window: the font, the scene and its boot on the sound device,
-/// and the first frame's art rasterised. None of it needs GL, so it runs on a worker thread while
+/// The game's own part of opening the window: the font, the scene and its boot (on a sound output
+/// whose device opens after the first frame), and the first frame's art rasterised. None of it needs GL, so it runs on a worker thread while
 /// the framework creates the window's GL context; the GL thread then only makes the textures.
 /// </summary>
 sealed class GameStart
 {
     public required GameFonts Fonts { get; init; }
-    public required MonoGameAudio Audio { get; init; }
     public required GameScene Scene { get; init; }
     public required SvgArt Art { get; init; }
     public required SceneRenderer Renderer { get; init; }
@@ -26,15 +25,15 @@ sealed class GameStart
     /// <param name="textures">used only once the GL thread draws</param>
     /// <param name="view">the window as asked for; art needed at another size is rasterised when drawn</param>
     /// <param name="beforeBoot">hooks the window's handlers onto the scene before it boots</param>
-    public static GameStart Run(GamePaths paths, ILog log, bool playerSession, Task<SvgArt> artLoad, Task<MonoGameAudio> audioOpen,
+    public static GameStart Run(GamePaths paths, ILog log, bool playerSession, Task<SvgArt> artLoad, MonoGameAudio audio,
         ITextureFactory textures, CanvasView view, Action<GameScene> beforeBoot)
     {
         // The font first: without it there is nothing to show, and nothing should have started.
         var fonts = GameFonts.Load(Path.Combine(PlatformServices.DefaultAssetsDir, "fonts"), log);
-        var audio = audioOpen.GetAwaiter().GetResult();
         var scene = GameScene.Build(DesktopPlatform.Create(paths, log, audio, playerSession));
-        // The clips are rendered after the first frame (see TapsteadGame); the voices take them then.
-        scene.Sound.ClipSource = SoundBank.TryShared;
+        // The device opens and the clips are rendered after the first frame (see TapsteadGame); the
+        // voices take the clips once both are done.
+        scene.Sound.ClipSource = () => audio.IsOpen ? SoundBank.TryShared() : null;
         beforeBoot(scene);
         scene.Runtime.Boot();
         var art = artLoad.GetAwaiter().GetResult();
@@ -42,7 +41,7 @@ sealed class GameStart
         var renderer = new SceneRenderer(fonts, sprites) { FocusedSlider = () => scene.Pointer.FocusedSlider };
         // The booted scene is what the first frame shows, but for what its first step changes.
         sprites.Warm(() => renderer.Draw(scene.Root, view, NoSink.Instance));
-        return new GameStart { Fonts = fonts, Audio = audio, Scene = scene, Art = art, Renderer = renderer };
+        return new GameStart { Fonts = fonts, Scene = scene, Art = art, Renderer = renderer };
     }
 
     /// <summary>Takes a frame and draws nothing: the layout alone says which art is needed.</summary>

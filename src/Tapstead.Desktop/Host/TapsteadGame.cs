@@ -30,7 +30,7 @@ sealed class TapsteadGame : Game
     readonly GamePaths paths;
     readonly GameLog log;
 
-    MonoGameAudio audio = null!;
+    readonly MonoGameAudio audio;
     GameScene scene = null!;
     GameFonts fonts = null!;
     SceneRenderer? renderer;
@@ -60,7 +60,6 @@ sealed class TapsteadGame : Game
     bool inputSeen, holding;
     long lastDraw;
     readonly Task<SvgArt> artLoad;
-    readonly Task<MonoGameAudio> audioOpen;
     Task<GameStart>? starting;
     volatile bool abandoned;
     FrameMeter? meter;
@@ -79,14 +78,14 @@ sealed class TapsteadGame : Game
     int exitCode;
 
     /// <param name="artLoad">the art set, parsing meanwhile; LoadContent waits for it</param>
-    /// <param name="audioOpen">the sound device, opening meanwhile</param>
-    public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log, Task<SvgArt> artLoad, Task<MonoGameAudio> audioOpen)
+    /// <param name="audio">the sound output, its device opened once the first frame is up</param>
+    public TapsteadGame(DesktopOptions options, GamePaths paths, GameLog log, Task<SvgArt> artLoad, MonoGameAudio audio)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
         this.artLoad = artLoad;
-        this.audioOpen = audioOpen;
+        this.audio = audio;
         var size = options.Size ?? DefaultWindowSize();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -132,7 +131,7 @@ sealed class TapsteadGame : Game
         if (starting != null) return;
         bool playerSession = options.Screenshot == null && options.QuitAfterFrames == null;
         var view = CanvasView.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-        starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, audioOpen, new GpuTextures(() => GraphicsDevice), view, s =>
+        starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, audio, new GpuTextures(() => GraphicsDevice), view, s =>
         {
             // The window failed to open meanwhile: the game is not started for nobody to see.
             if (abandoned) throw new OperationCanceledException();
@@ -147,7 +146,7 @@ sealed class TapsteadGame : Game
         // GL work that needs no scene, while the boot may still be running.
         sink = new SpriteBatchSink(GraphicsDevice);
         var start = starting!.GetAwaiter().GetResult();
-        (fonts, audio, scene, renderer) = (start.Fonts, start.Audio, start.Scene, start.Renderer);
+        (fonts, scene, renderer) = (start.Fonts, start.Scene, start.Renderer);
         WindowIcon.TrySet(Window.Handle, start.Art);
         router = scene.Pointer;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
@@ -369,7 +368,8 @@ sealed class TapsteadGame : Game
         if (framesPresented++ == 0)
         {
             log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
-            if (audio.Available) SoundBank.BeginRendering();
+            // Only now: the device's library and the synthesis's threads would slow the start.
+            audio.OpenInBackground(then: () => { if (audio.Available) SoundBank.BeginRendering(); });
         }
         if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();
     }
@@ -465,7 +465,7 @@ sealed class TapsteadGame : Game
         else fonts?.Dispose();
         sink?.Dispose();
         canvas?.Dispose();
-        audio?.Dispose();
+        audio.Dispose();
         base.UnloadContent();
     }
 }

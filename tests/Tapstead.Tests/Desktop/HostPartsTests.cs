@@ -39,6 +39,44 @@ public sealed class HostPartsTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
+    public static TheoryData<bool, bool, string> LateOpens => new()
+    {
+        // whether the device opens, then what the output says of itself and the one line the log has
+        { true, true, "[info] The sound device cannot be paused here" },
+        { false, false, "[info] No sound device" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LateOpens))]
+    public async Task A_device_opened_after_the_voices_plays_nothing_before_and_takes_the_pause_asked_for_meanwhile(bool opens, bool openAfter, string line)
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        using var audio = MonoGameAudio.Unopened(log);
+        var voice = audio.CreateVoice();
+        voice.Clip = new AudioClip("Music", new short[800], 8000);
+        voice.Volume = 0.3f;
+        audio.SetPaused(true);
+        voice.Play();
+        Assert.True(audio.Available);
+        Assert.False(audio.IsOpen);
+        Assert.False(voice.IsPlaying);
+        Assert.Empty(log.Lines);
+
+        bool after = false;
+        // The stand-in has no device to pause: the pause asked for before the open reaches it as a refusal.
+        await audio.OpenInBackground(then: () => after = true, probe: opens ? () => { }
+        : () => throw new Microsoft.Xna.Framework.Audio.NoAudioHardwareException("no device"))
+            .WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(after);
+        Assert.Equal(openAfter, audio.IsOpen);
+        Assert.Equal(openAfter, audio.Available);
+        Assert.Equal(0.3f, voice.Volume);
+        Assert.Same(audio.OpenInBackground(), audio.OpenInBackground());
+        Assert.Single(log.Lines);
+        Assert.StartsWith(line, log.Lines[0]);
+    }
+
     [Fact]
     public void Without_a_sound_device_voices_play_silently_and_the_log_says_so_once()
     {

@@ -86,6 +86,7 @@ public sealed class SoundManager
 
     void AttachClips()
     {
+        clipsPending = false;
         // Without a device nothing would hear them; the output has already said why.
         if (ClipSource == null || !platform.Audio.Available) return;
         var made = ClipSource();
