@@ -24,6 +24,13 @@ static class WindowMeasures
     /// </summary>
     public static int FirstFrame(string game, string empty, string emptyWindow, int runs, int warmups)
     {
+        // A desktop's display always has clients (its window manager, its panel). A bare Xvfb resets
+        // itself whenever its last client leaves, and whichever program starts right after waits for
+        // that: here the game, started as the empty window quits. Holding a connection for the whole
+        // measure keeps the display as a desktop's, the same for every program measured.
+        using var hold = DisplayHold.Open();
+        Console.WriteLine(hold.Held ? "holding a connection to the display, so that it never resets between runs"
+            : "cannot hold a connection to the display: the display may reset between runs");
         var gameMs = new List<double>();
         var emptyMs = new List<double>();
         var windowMs = new List<double>();
@@ -319,6 +326,34 @@ static class WindowMeasures
             catch (IOException) { }   // the thread ended meanwhile
         }
         return d;
+    }
+
+    /// <summary>A connection to the X display named by DISPLAY, open until disposed.</summary>
+    sealed class DisplayHold : IDisposable
+    {
+        nint display;
+
+        public bool Held => display != 0;
+
+        public static DisplayHold Open()
+        {
+            var hold = new DisplayHold();
+            try { hold.display = XOpenDisplay(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            return hold;
+        }
+
+        public void Dispose()
+        {
+            if (display != 0) XCloseDisplay(display);
+            display = 0;
+        }
+
+        [DllImport("libX11.so.6")]
+        static extern nint XOpenDisplay(nint name);
+
+        [DllImport("libX11.so.6")]
+        static extern int XCloseDisplay(nint display);
     }
 
     [DllImport("libc", EntryPoint = "sysconf")]
