@@ -19,7 +19,8 @@ sealed class GameStart
 {
     public required GameFonts Fonts { get; init; }
     public required GameScene Scene { get; init; }
-    public required SvgArt Art { get; init; }
+    /// <summary>The window's icon, rasterised here so that the GL thread only hands it over.</summary>
+    public required RgbaImage? Icon { get; init; }
     public required SceneRenderer Renderer { get; init; }
 
     /// <param name="textures">used only once the GL thread draws</param>
@@ -41,7 +42,7 @@ sealed class GameStart
         var renderer = new SceneRenderer(fonts, sprites) { FocusedSlider = () => scene.Pointer.FocusedSlider };
         // The booted scene is what the first frame shows, but for what its first step changes.
         sprites.Warm(() => renderer.Draw(scene.Root, view, NoSink.Instance));
-        return new GameStart { Fonts = fonts, Scene = scene, Art = art, Renderer = renderer };
+        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(art), Renderer = renderer };
     }
 
     /// <summary>Takes a frame and draws nothing: the layout alone says which art is needed.</summary>

@@ -147,7 +147,7 @@ sealed class TapsteadGame : Game
         sink = new SpriteBatchSink(GraphicsDevice);
         var start = starting!.GetAwaiter().GetResult();
         (fonts, scene, renderer) = (start.Fonts, start.Scene, start.Renderer);
-        WindowIcon.TrySet(Window.Handle, start.Art);
+        WindowIcon.TrySet(Window.Handle, start.Icon);
         router = scene.Pointer;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
         mouseWatched = Sdl.TryWatchMouse(mouse.Add);

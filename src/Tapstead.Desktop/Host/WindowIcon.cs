@@ -23,11 +23,14 @@ static class WindowIcon
     [DllImport(Lib, EntryPoint = "SDL_FreeSurface")]
     static extern void FreeSurface(nint surface);
 
-    public static void TrySet(nint window, SvgArt art, string name = "app_icon")
+    /// <summary>The icon's pixels, straight alpha, ready for <see cref="TrySet"/>; null without the piece. Needs no window.</summary>
+    public static RgbaImage? Prepare(SvgArt art, string name = "app_icon") =>
+        art.Rasterize(name, Side, Side) is { } image ? image with { Pixels = Unpremultiply(image.Pixels) } : null;
+
+    public static void TrySet(nint window, RgbaImage? icon)
     {
-        if (window == 0 || !BitConverter.IsLittleEndian || art.Rasterize(name, Side, Side) is not { } image) return;
-        byte[] straight = Unpremultiply(image.Pixels);
-        var pin = GCHandle.Alloc(straight, GCHandleType.Pinned);
+        if (window == 0 || !BitConverter.IsLittleEndian || icon is not { } image) return;
+        var pin = GCHandle.Alloc(image.Pixels, GCHandleType.Pinned);
         try
         {
             nint surface = CreateSurfaceFrom(pin.AddrOfPinnedObject(), image.Width, image.Height, 32, image.Width * 4, PixelFormatAbgr8888);
