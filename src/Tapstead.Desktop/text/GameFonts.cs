@@ -47,8 +47,10 @@ public sealed class GameFonts : IDisposable
 
     static FontSystem NewSystem(byte[] ttf)
     {
-        // Premultiplied glyphs, to match the art and the alpha-blend state.
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        // Premultiplied glyphs, to match the art and the alpha-blend state. Glyph pages of 512 pixels
+        // a side, not the library's 1024: every page's glyphs of a long game in either language fit
+        // in one, and each page is allocated and cleared on the first frame's GL thread.
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
         system.AddFont(ttf);
         return system;
     }
