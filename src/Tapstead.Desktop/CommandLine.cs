@@ -9,6 +9,7 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
     public string? ConfigDir { get; init; }
     public string? StateDir { get; init; }
+    public string? CacheDir { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 60;
     /// <summary>Quit normally once this many frames are on screen; for start-up timing.</summary>
@@ -33,6 +34,7 @@ public sealed record DesktopOptions
                 "--data-dir" => o with { DataDir = Next() },
                 "--config-dir" => o with { ConfigDir = Next() },
                 "--state-dir" => o with { StateDir = Next() },
+                "--cache-dir" => o with { CacheDir = Next() },
                 "--screenshot" => o with { Screenshot = Next() },
                 "--frames" => o with { Frames = ParseFrames("--frames", Next()) },
                 "--quit-after-frames" => o with { QuitAfterFrames = ParseFrames("--quit-after-frames", Next()) },
@@ -79,7 +81,7 @@ static class CommandLine
     }
 
     public static string Help => $"""
-        usage: tapstead [--data-dir DIR] [--config-dir DIR] [--state-dir DIR]
+        usage: tapstead [--data-dir DIR] [--config-dir DIR] [--state-dir DIR] [--cache-dir DIR]
                         [--screenshot FILE [--frames N] [--size WxH]] [--quit-after-frames N]
                tapstead --check-png FILE
                tapstead {Headless.HeadlessCommand.Usage}
@@ -92,6 +94,7 @@ static class CommandLine
           --data-dir DIR     the save's folder (default $XDG_DATA_HOME/tapstead, ~/.local/share/tapstead)
           --config-dir DIR   settings.json and preferences.json (default $XDG_CONFIG_HOME/tapstead, ~/.config/tapstead)
           --state-dir DIR    the log, tapstead.log (default $XDG_STATE_HOME/tapstead, ~/.local/state/tapstead)
+          --cache-dir DIR    art rasterised for the first frame, to start sooner (default $XDG_CACHE_HOME/tapstead, ~/.cache/tapstead)
           --screenshot FILE  run N frames, save the canvas as a PNG, quit
           --frames N         the frames a screenshot run waits (default 60)
           --size WxH         the window's size in pixels ({DesktopOptions.MinSide} to {DesktopOptions.MaxSide} each)

@@ -53,7 +53,7 @@ public static class Program
     {
         // Before anything starts: listening late would let an early Ctrl+C end the game unsaved.
         using var signals = new QuitSignals();
-        var paths = GamePaths.FromEnvironment(options.DataDir, options.ConfigDir, options.StateDir);
+        var paths = GamePaths.FromEnvironment(options.DataDir, options.ConfigDir, options.StateDir, options.CacheDir);
         if (!paths.TryCreate(out string which, out string why))
         {
             Console.Error.WriteLine($"tapstead: {CommandLine.FolderProblem(which, paths, options, why)}");

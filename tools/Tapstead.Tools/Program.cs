@@ -12,7 +12,7 @@ public static class Program
         usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N]
                Tapstead.Tools workingset [--minutes M]
                Tapstead.Tools allocations [--minutes M]
-               Tapstead.Tools firstframe [--runs N] [--warmups N] [--game DLL] [--empty DLL] [--empty-window DLL]
+               Tapstead.Tools firstframe [--runs N] [--warmups N] [--cold 1] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
                Tapstead.Tools playing [--seconds S] [--runs N] [--game DLL] [--empty-window DLL]
                Tapstead.Tools icons --svg FILE --out DIR [--name NAME]
@@ -33,7 +33,7 @@ public static class Program
             "allocations" => Allocations(opts),
             "firstframe" => Measure(() => WindowMeasures.FirstFrame(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Built(opts, "empty", "tools/EmptyConsole", "EmptyConsole.dll"), Built(opts, "empty-window", "tools/EmptyWindow", "EmptyWindow.dll"),
-                (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1))),
+                (int)Num(opts, "runs", 5), (int)Num(opts, "warmups", 1), Num(opts, "cold", 0) != 0)),
             "unfocused" => Measure(() => WindowMeasures.Unfocused(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Num(opts, "seconds", 10), Num(opts, "focused-first", 10))),
             "playing" => Measure(() => WindowMeasures.Playing(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),

@@ -22,7 +22,8 @@ static class WindowMeasures
     /// console's start to exit, alternating so that all see the same machine; medians and spreads of
     /// the recorded runs, and the ratio to the empty window pair by pair.
     /// </summary>
-    public static int FirstFrame(string game, string empty, string emptyWindow, int runs, int warmups)
+    /// <param name="cold">every run a first start ever: no art kept from an earlier run</param>
+    public static int FirstFrame(string game, string empty, string emptyWindow, int runs, int warmups, bool cold = false)
     {
         // A desktop's display always has clients (its window manager, its panel). A bare Xvfb resets
         // itself whenever its last client leaves, and whichever program starts right after waits for
@@ -35,11 +36,15 @@ static class WindowMeasures
         var emptyMs = new List<double>();
         var windowMs = new List<double>();
         var ratios = new List<double>();
+        // A player's start after the first: the art the first frame needs is kept in the cache folder
+        // by the start before (the warm-up's, for the first run).
+        using var kept = new Scratch();
+        Console.WriteLine(cold ? "every run a first start: no art kept between runs" : "the runs share a cache folder: each starts with the art the one before kept");
         for (int i = -warmups; i < runs; i++)
         {
             double a;
             string own;
-            using (var dirs = new Scratch()) a = FirstFrameOf(game, dirs.GameArgs("--quit-after-frames", "1"), out own);
+            using (var dirs = new Scratch(cold ? null : kept.Root)) a = FirstFrameOf(game, dirs.GameArgs("--quit-after-frames", "1"), out own);
             double b = EmptyConsole(empty), c = FirstFrameOf(emptyWindow, [], out _);
             string tag = i < 0 ? "warm-up" : $"run {i + 1}";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -428,13 +433,16 @@ static class WindowMeasures
     }
 
     /// <summary>A game's own data, configuration and state folders, removed afterwards.</summary>
-    sealed class Scratch : IDisposable
+    /// <param name="keptArt">a cache folder shared with other runs; by default one of this run's own, so a first start's</param>
+    sealed class Scratch(string? keptArt = null) : IDisposable
     {
         readonly string root = Path.Combine(Path.GetTempPath(), "tapstead-measure-" + Guid.NewGuid().ToString("N"));
         public string Data => Path.Combine(root, "data");
+        public string Root => root;
 
         public IEnumerable<string> GameArgs(params string[] more) =>
-            ["--data-dir", Data, "--config-dir", Path.Combine(root, "config"), "--state-dir", Path.Combine(root, "state"), .. more];
+            ["--data-dir", Data, "--config-dir", Path.Combine(root, "config"), "--state-dir", Path.Combine(root, "state"),
+             "--cache-dir", keptArt ?? Path.Combine(root, "cache"), .. more];
 
         public void Dispose()
         {

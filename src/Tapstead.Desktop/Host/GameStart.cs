@@ -22,6 +22,9 @@ sealed class GameStart
     /// <summary>The window's icon, rasterised here so that the GL thread only hands it over.</summary>
     public required RgbaImage? Icon { get; init; }
     public required SceneRenderer Renderer { get; init; }
+    /// <summary>The first frame's art, to keep for the next start once the frame is up.</summary>
+    public required WarmedArt Warmed { get; init; }
+    public required ArtCache? ArtCache { get; init; }
 
     /// <param name="textures">used only once the GL thread draws</param>
     /// <param name="view">the window as asked for; art needed at another size is rasterised when drawn</param>
@@ -40,9 +43,11 @@ sealed class GameStart
         var art = artLoad.GetAwaiter().GetResult();
         var sprites = new SpriteCache(art, textures, log);
         var renderer = new SceneRenderer(fonts, sprites) { FocusedSlider = () => scene.Pointer.FocusedSlider };
-        // The booted scene is what the first frame shows, but for what its first step changes.
-        sprites.Warm(() => renderer.Draw(scene.Root, view, NoSink.Instance));
-        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(art), Renderer = renderer };
+        // The booted scene is what the first frame shows, but for what its first step changes; what
+        // the last start at this size rasterised is read back instead.
+        var kept = paths.CacheDir.Length > 0 ? new ArtCache(Path.Combine(paths.CacheDir, "first-frame-art"), log) : null;
+        var warmed = sprites.Warm(() => renderer.Draw(scene.Root, view, NoSink.Instance), kept);
+        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(art), Renderer = renderer, Warmed = warmed, ArtCache = kept };
     }
 
     /// <summary>Takes a frame and draws nothing: the layout alone says which art is needed.</summary>

@@ -63,6 +63,8 @@ sealed class TapsteadGame : Game
     Task<GameStart>? starting;
     volatile bool abandoned;
     FrameMeter? meter;
+    GameStart? startArt;
+    Task? keeping;
     PosixSignalRegistration? countSignal;
 
     /// <summary>Cancelled on a quit signal: the game quits as if its window were closed.</summary>
@@ -147,6 +149,7 @@ sealed class TapsteadGame : Game
         sink = new SpriteBatchSink(GraphicsDevice);
         var start = starting!.GetAwaiter().GetResult();
         (fonts, scene, renderer) = (start.Fonts, start.Scene, start.Renderer);
+        startArt = start;
         WindowIcon.TrySet(Window.Handle, start.Icon);
         router = scene.Pointer;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
@@ -370,6 +373,9 @@ sealed class TapsteadGame : Game
             log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
             // Only now: the device's library and the synthesis's threads would slow the start.
             audio.OpenInBackground(then: () => { if (audio.Available) SoundBank.BeginRendering(); });
+            if (startArt is { ArtCache: { } kept, Warmed: var warmed })
+                keeping = Task.Run(() => kept.Keep(warmed.Rasterized, warmed.Kept));
+            startArt = null;
         }
         if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();
     }
@@ -460,6 +466,9 @@ sealed class TapsteadGame : Game
 
     protected override void UnloadContent()
     {
+        // Half a kept piece is never read, but a quit need not leave one behind.
+        try { keeping?.Wait(); }
+        catch (AggregateException) { }
         countSignal?.Dispose();
         if (renderer != null) renderer.Dispose();
         else fonts?.Dispose();

@@ -82,7 +82,8 @@ public sealed class SpriteCache : IDisposable
     /// own, which Skia plays back safely side by side; what is asked meanwhile gets stand-ins of the
     /// right size and no texture. Call it while nothing else uses the cache.
     /// </summary>
-    public void Warm(Action layOut)
+    /// <returns>what was rasterised now and what <paramref name="kept"/> gave, to keep for the next start</returns>
+    public WarmedArt Warm(Action layOut, ArtCache? kept = null)
     {
         asked = new Dictionary<Key, SpriteTexture?>();
         Key[] keys;
@@ -95,9 +96,23 @@ public sealed class SpriteCache : IDisposable
         // The largest first, so that no thread is left with a big one at the end.
         Array.Sort(keys, (a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
         var images = new RgbaImage?[keys.Length];
-        Parallel.For(0, keys.Length, i => images[i] = art.Rasterize(keys[i].Name, keys[i].Width, keys[i].Height));
+        var fromKept = new bool[keys.Length];
+        Parallel.For(0, keys.Length, i =>
+        {
+            var (name, w, h) = (keys[i].Name, keys[i].Width, keys[i].Height);
+            string? stamp = art.StampOf(name);
+            images[i] = stamp != null ? kept?.TryRead(name, stamp, w, h) : null;
+            fromKept[i] = images[i] != null;
+            images[i] ??= art.Rasterize(name, w, h);
+        });
+        var warmed = new WarmedArt();
         for (int i = 0; i < keys.Length; i++)
-            if (images[i] is { } image) ready[keys[i]] = image;
+        {
+            if (images[i] is not { } image) continue;
+            ready[keys[i]] = image;
+            if (art.StampOf(keys[i].Name) is string stamp) (fromKept[i] ? warmed.Kept : warmed.Rasterized).Add((keys[i].Name, stamp, image));
+        }
+        return warmed;
     }
 
     /// <summary>Called once a frame: releases what has not been drawn for a while.</summary>
@@ -131,4 +146,11 @@ public sealed class SpriteCache : IDisposable
         Clear();
         art.Dispose();
     }
+}
+
+/// <summary>The first frame's art: rasterised at this start, or read back from the last one's.</summary>
+public sealed class WarmedArt
+{
+    public List<(string Name, string Stamp, RgbaImage Image)> Rasterized { get; } = new();
+    public List<(string Name, string Stamp, RgbaImage Image)> Kept { get; } = new();
 }

@@ -29,6 +29,9 @@ public sealed class SvgArt : IDisposable
     public const int MaxSide = 4096;
 
     readonly Dictionary<string, SKSvg> pictures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> stamps = new(StringComparer.Ordinal);
+    // The libraries that turn a file into pixels: a new version may draw it otherwise.
+    static readonly string Renderer = $"{typeof(SKBitmap).Assembly.GetName().Version}/{typeof(SKSvg).Assembly.GetName().Version}";
 
     SvgArt() { }
 
@@ -67,6 +70,8 @@ public sealed class SvgArt : IDisposable
                 continue;
             }
             art.pictures[name] = svg;
+            var file = new FileInfo(files[i]);
+            art.stamps[name] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.Length}/{file.LastWriteTimeUtc.Ticks}/{Renderer}");
         }
         log.Info($"Loaded {art.pictures.Count} pieces of art");
         return art;
@@ -89,6 +94,12 @@ public sealed class SvgArt : IDisposable
     }
 
     public IEnumerable<string> Names => pictures.Keys;
+
+    /// <summary>
+    /// What the piece's pixels follow from besides its name and size: its file's length and time,
+    /// and the libraries' versions. A kept rasterisation is good only while this is unchanged.
+    /// </summary>
+    public string? StampOf(string name) => stamps.GetValueOrDefault(name);
     public int Count => pictures.Count;
     public bool Contains(string name) => pictures.ContainsKey(name);
 

@@ -10,7 +10,10 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
 
     public string ExportDir => DocumentsDir.Length > 0 ? DocumentsDir : DataDir;
 
-    public static GamePaths FromEnvironment(string? dataDir = null, string? configDir = null, string? stateDir = null)
+    /// <summary>What may be thrown away and made again (rasterised art); empty means none is kept.</summary>
+    public string CacheDir { get; init; } = "";
+
+    public static GamePaths FromEnvironment(string? dataDir = null, string? configDir = null, string? stateDir = null, string? cacheDir = null)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string Xdg(string var, string fallback)
@@ -25,6 +28,7 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
             stateDir ?? Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), App))
         {
             DocumentsDir = UserDocuments(home, Xdg("XDG_CONFIG_HOME", ".config")),
+            CacheDir = cacheDir ?? Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), App),
         };
     }
 
@@ -55,6 +59,7 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
         new(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(root, "state"))
         {
             DocumentsDir = Path.Combine(root, "documents"),
+            CacheDir = Path.Combine(root, "cache"),
         };
 
     /// <summary>

@@ -57,6 +57,50 @@ public sealed class SpriteWarmTests
     }
 
     [Fact]
+    public void Art_kept_by_one_start_is_read_back_by_the_next_and_makes_the_same_textures_and_a_spoilt_piece_is_rasterised_again()
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        using var fonts = GameFonts.Load(RepoPaths.FontsDir, log);
+        using var game = new TestGame();
+        game.Frame();
+        var view = CanvasView.Fit(489, 870);
+        string dir = Path.Combine(Path.GetTempPath(), "tapstead-kept-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var kept = new ArtCache(dir, log);
+            (KeptTextures Textures, WarmedArt Warmed) Start()
+            {
+                var r = NewRenderer(art, fonts, log);
+                var warmed = r.Sprites.Warm(() => r.Renderer.Draw(game.Scene.Root, view, new DrawRecorder()), kept);
+                r.Renderer.Draw(game.Scene.Root, view, new DrawRecorder());
+                return (r.Textures, warmed);
+            }
+
+            var first = Start();
+            Assert.Empty(first.Warmed.Kept);
+            Assert.True(first.Warmed.Rasterized.Count > 20, $"{first.Warmed.Rasterized.Count} pieces");
+            kept.Keep(first.Warmed.Rasterized, first.Warmed.Kept);
+
+            var second = Start();
+            Assert.Empty(second.Warmed.Rasterized);
+            Assert.Equal(first.Warmed.Rasterized.Count, second.Warmed.Kept.Count);
+            Assert.Equal(first.Textures.Made.Order(), second.Textures.Made.Order());
+
+            var spoilt = Directory.GetFiles(dir, "*.rgba")[0];
+            File.WriteAllBytes(spoilt, [1, 2, 3]);
+            var third = Start();
+            Assert.Single(third.Warmed.Rasterized);
+            Assert.Equal(first.Textures.Made.Order(), third.Textures.Made.Order());
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_change_of_scale_drops_art_warmed_for_the_old_one()
     {
         var log = new GameLog(null, toConsole: false, keepInMemory: true);

@@ -15,13 +15,15 @@ sealed class GameProcess : IDisposable
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Tapstead.Desktop.dll");
 
     readonly Process process;
+    readonly string? cache;
     readonly List<string> errors = new();
     readonly System.Text.StringBuilder output = new();
     readonly Lock gate = new();
 
-    GameProcess(Process p)
+    GameProcess(Process p, string? cache)
     {
         process = p;
+        this.cache = cache;
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gate) errors.Add(e.Data); };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gate) output.AppendLine(e.Data); };
         p.BeginErrorReadLine();
@@ -44,13 +46,16 @@ sealed class GameProcess : IDisposable
         // Never the machine's session bus (a window run would set a real reminder there): a bus
         // socket that does not exist, unless the test gives its own.
         psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(Path.GetTempPath(), "tapstead-no-bus-" + Guid.NewGuid().ToString("N"));
+        // Nor the machine's cache folder: the art a window keeps goes to one of this process's own.
+        string cache = Path.Combine(Path.GetTempPath(), "tapstead-cache-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["XDG_CACHE_HOME"] = cache;
         // Never the machine's own sound or session settings: only what the test gives.
         foreach (var (k, v) in env ?? new Dictionary<string, string?>())
         {
             if (v == null) psi.Environment.Remove(k);
             else psi.Environment[k] = v;
         }
-        return new GameProcess(Process.Start(psi)!);
+        return new GameProcess(Process.Start(psi)!, psi.Environment["XDG_CACHE_HOME"] == cache ? cache : null);
     }
 
     public StreamWriter Stdin => process.StandardInput;
@@ -102,6 +107,8 @@ sealed class GameProcess : IDisposable
         try { if (!process.HasExited) process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
         process.Dispose();
+        try { if (cache != null && Directory.Exists(cache)) Directory.Delete(cache, recursive: true); }
+        catch (IOException) { }
     }
 }
 
