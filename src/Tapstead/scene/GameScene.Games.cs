@@ -146,6 +146,8 @@ public sealed partial class GameScene
         gpm.Client ??= LocalGames;
 
         rt.OnFrame("GamesScreens", GamesScreens.Frame);
+        // The profile is written in the background: whatever is still on its way lands before the exit.
+        rt.OnQuit(() => LocalGames.Flush());
 
         rt.Operation(nameof(gpm.LoginToGooglePlay), gpm.LoginToGooglePlay);
         rt.Operation(nameof(gpm.SetHighscore), gpm.SetHighscore);

@@ -86,6 +86,19 @@ sealed class GamesGame : IDisposable
     public GooglePlayManager Gpm => Session.Scene.GamesService;
     public LocalGamesService Local => Session.Scene.LocalGames;
     public string ProfilePath => Path.Combine(Root, "data", LocalGamesService.ProfileFileName);
+
+    /// <summary>The profile file as it stands once every change so far is written.</summary>
+    public string ProfileText()
+    {
+        Local.Flush();
+        return File.ReadAllText(ProfilePath);
+    }
+
+    public bool ProfileWritten()
+    {
+        Local.Flush();
+        return File.Exists(ProfilePath);
+    }
     public IReadOnlyList<string> Log => ((GameLog)Session.Platform.Log).Lines;
 
     public void Frame(double dt = 1.0 / 60) => Session.Frame(dt);
@@ -105,6 +118,8 @@ sealed class GamesGame : IDisposable
 
     public void Dispose()
     {
+        // A write still on its way would make the folder again after it is removed.
+        Local.Flush();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

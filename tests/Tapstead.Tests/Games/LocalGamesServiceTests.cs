@@ -6,7 +6,7 @@ namespace Tapstead.Tests.Games;
 /// <summary>The desktop's own games service, through the real game and its profile file.</summary>
 public sealed class LocalGamesServiceTests
 {
-    static JsonObject ReadProfile(GamesGame g) => JsonNode.Parse(File.ReadAllText(g.ProfilePath))!.AsObject();
+    static JsonObject ReadProfile(GamesGame g) => JsonNode.Parse(g.ProfileText())!.AsObject();
 
     static string? UnlockedAt(GamesGame g, string id) => (string?)ReadProfile(g)["achievements"]?[id]?["unlockedAt"];
 
@@ -60,7 +60,7 @@ public sealed class LocalGamesServiceTests
 
         Assert.Equal([false], outcomes);
         Assert.False(g.Local.TryGetUnlock(id, out _));
-        if (signIn != "success") Assert.False(File.Exists(g.ProfilePath));
+        if (signIn != "success") Assert.False(g.ProfileWritten());
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class LocalGamesServiceTests
         g.Session.Clock.Advance(60);
         var t1 = g.Session.Clock.Now;
         g.Gpm.SetHighscore(11, 101);
-        var onDisk = LocalGamesProfile.Parse(File.ReadAllText(g.ProfilePath));
+        var onDisk = LocalGamesProfile.Parse(g.ProfileText());
         Assert.Equal(new LocalGamesProfile.Best(11, t1), onDisk.Boards[GPGSIds.leaderboard_best_village]);
         Assert.Equal(new LocalGamesProfile.Best(101, t1), onDisk.Boards[GPGSIds.leaderboard_total_taps]);
     }
@@ -115,7 +115,7 @@ public sealed class LocalGamesServiceTests
 
         // The empty profile takes new unlocks and writes a readable file in the old one's place.
         Assert.True(g.Stats.thanksAchievOk);
-        var fresh = LocalGamesProfile.Parse(File.ReadAllText(g.ProfilePath));
+        var fresh = LocalGamesProfile.Parse(g.ProfileText());
         Assert.Equal([GPGSIds.achievement_thank_you_friend], fresh.Unlocked.Keys);
     }
 
@@ -147,7 +147,7 @@ public sealed class LocalGamesServiceTests
         g.Frames(2);
         Assert.True(g.Stats.templeAchievDisponivel);
         Assert.False(g.Stats.templeAchievOk);
-        Assert.False(File.Exists(g.ProfilePath));
+        Assert.False(g.ProfileWritten());
 
         g.Restart("success");
         Assert.True(g.Stats.templeAchievDisponivel);

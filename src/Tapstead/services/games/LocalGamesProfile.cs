@@ -83,6 +83,8 @@ public sealed class LocalGamesProfile
     static DateTime Time(JsonNode n) =>
         DateTime.ParseExact(n.GetValue<string>(), "o", Inv, DateTimeStyles.RoundtripKind);
 
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public string ToJson()
     {
         var achievements = new JsonObject();
@@ -92,20 +94,117 @@ public sealed class LocalGamesProfile
         foreach (var (id, best) in Boards.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             boards[id] = new JsonObject { ["best"] = best.Score, ["reachedAt"] = best.ReachedAt.ToString("o", Inv) };
         var root = new JsonObject { ["achievements"] = achievements, ["leaderboards"] = boards };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root.ToJsonString(Indented);
     }
 
-    /// <summary>Writes through a temporary file so a crash mid-write leaves the old profile whole.</summary>
-    public void Save(string path, ILog log)
+    /// <summary>
+    /// Writes profile texts off the game thread, one write at a time and in the order posted; a
+    /// text still waiting is replaced by a newer one, since each text is the whole profile. Each
+    /// write goes through a temporary file so a crash mid-write leaves the old profile whole.
+    /// </summary>
+    public sealed class Writer
     {
-        try
+        readonly string path;
+        readonly ILog log;
+        readonly Action<string, byte[]> write;
+        readonly object gate = new();
+        string? next;
+        // The newest text, when its write failed and nothing newer has come to retry it.
+        string? failed;
+        long posted, settled;
+        bool busy;
+
+        // A temporary file of this process, never one planted at a fixed name.
+        public Writer(string path, ILog log) : this(path, log, static (p, bytes) => SafeFiles.WriteAtomically(p, bytes)) { }
+
+        internal Writer(string path, ILog log, Action<string, byte[]> write)
         {
-            // A temporary file of this process, never one planted at a fixed name.
-            SafeFiles.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(ToJson()));
+            this.path = path;
+            this.log = log;
+            this.write = write;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        /// <summary>Queues the whole profile's text; returns at once.</summary>
+        public void Post(string json)
         {
-            log.Error($"Cannot write games profile {path}: {e.Message}");
+            lock (gate)
+            {
+                failed = null;
+                Queue(json);
+            }
+        }
+
+        void Queue(string json)
+        {
+            next = json;
+            posted++;
+            if (busy) return;
+            busy = true;
+            ThreadPool.UnsafeQueueUserWorkItem(static w => w.Drain(), this, preferLocal: false);
+        }
+
+        void Drain()
+        {
+            while (true)
+            {
+                string text;
+                long upTo;
+                lock (gate)
+                {
+                    if (next == null)
+                    {
+                        busy = false;
+                        return;
+                    }
+                    (text, upTo, next) = (next, posted, null);
+                }
+                bool ok = TryWrite(text);
+                lock (gate)
+                {
+                    settled = upTo;
+                    if (!ok && next == null) failed = text;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+
+        bool TryWrite(string text)
+        {
+            try
+            {
+                write(path, System.Text.Encoding.UTF8.GetBytes(text));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Cannot write games profile {path}: {e.Message}");
+            }
+            catch (Exception e)
+            {
+                // Nothing on the writer's thread may end the process or leave a flush waiting.
+                log.Error($"Cannot write games profile {path}: {e}");
+            }
+            return false;
+        }
+
+        /// <summary>
+        /// Returns once every text posted so far is written, or its write has failed; true when the
+        /// file holds the newest. A failed newest text is tried once more first: at quit no later
+        /// change would retry it.
+        /// </summary>
+        public bool Flush()
+        {
+            lock (gate)
+            {
+                if (failed != null)
+                {
+                    Queue(failed);
+                    failed = null;
+                }
+                long target = posted;
+                while (settled < target) Monitor.Wait(gate);
+                return failed == null;
+            }
         }
     }
 }

@@ -14,6 +14,7 @@ public sealed class LocalGamesService : IGamesClient
     readonly PlatformServices platform;
     readonly MainThreadQueue queue;
     LocalGamesProfile profile = new();
+    LocalGamesProfile.Writer? writer;
     bool activated;
 
     public LocalGamesService(PlatformServices platform, MainThreadQueue queue)
@@ -95,9 +96,20 @@ public sealed class LocalGamesService : IGamesClient
 
     public bool TryGetBest(string leaderboardId, out LocalGamesProfile.Best best) => profile.Boards.TryGetValue(leaderboardId, out best);
 
+    /// <summary>Writes the profile off the game thread: a report never waits on the disk.</summary>
+    internal LocalGamesProfile.Writer Writer
+    {
+        get => writer ??= new LocalGamesProfile.Writer(ProfilePath, platform.Log);
+        set => writer = value;
+    }
+
+    /// <summary>Returns once every change so far is on disk (or its write failed, which is logged); true when on disk.</summary>
+    public bool Flush() => writer?.Flush() ?? true;
+
     void Changed()
     {
         Version++;
-        profile.Save(ProfilePath, platform.Log);
+        // Serialised here, where the profile is changed; only the text crosses to the writer.
+        Writer.Post(profile.ToJson());
     }
 }
