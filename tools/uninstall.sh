@@ -1,10 +1,13 @@
 #!/usr/bin/env bash
-# Removes what install.sh put in the user's XDG folders. The save, settings and log are kept:
+# Removes what install.sh put in the user's XDG folders, and the art the game kept in its cache
+# folder. The save, settings and log are kept:
 # ~/.local/share/tapstead, ~/.config/tapstead, ~/.local/state/tapstead (or their XDG homes).
 set -euo pipefail
 : "${HOME:?uninstall: HOME is not set}"
 data="${XDG_DATA_HOME:-}"
 case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
+cache="${XDG_CACHE_HOME:-}"
+case "$cache" in /*) ;; *) cache="$HOME/.cache" ;; esac
 bin="$HOME/.local/bin"
 lib="$HOME/.local/lib/tapstead"
 apps="$data/applications"
@@ -30,6 +33,11 @@ if [ -d "$icons" ]; then
     [ -f "$f" ] && { rm -f "$f"; removed=1; }
   done
   touch "$icons"
+fi
+# Only the game's own folder of kept art: it is made again at the next start.
+if [ -d "$cache/tapstead/first-frame-art" ]; then
+  rm -rf "$cache/tapstead/first-frame-art"
+  rmdir "$cache/tapstead" 2>/dev/null || true
 fi
 if [ "$removed" -eq 1 ]; then echo "Tapstead removed."; else echo "Tapstead was not installed for this user."; fi
 echo "Your village, settings and log are kept in ~/.local/share/tapstead, ~/.config/tapstead and ~/.local/state/tapstead."

@@ -59,6 +59,7 @@ public sealed class InstallTests(VirtualDisplay display) : IClassFixture<Virtual
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOME"] = home;
         psi.Environment.Remove("XDG_DATA_HOME");
+        psi.Environment.Remove("XDG_CACHE_HOME");
         foreach (var (k, v) in env ?? new Dictionary<string, string?>())
         {
             if (v == null) psi.Environment.Remove(k);
@@ -136,6 +137,8 @@ public sealed class InstallTests(VirtualDisplay display) : IClassFixture<Virtual
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["ALSOFT_DRIVERS"] = "null" });
         Assert.True(wcode == 0, log);
         Assert.Contains("First frame on screen", log);
+        string keptArt = Path.Combine(home, ".cache", "tapstead", "first-frame-art");
+        Assert.NotEmpty(Directory.GetFiles(keptArt, "*.rgba"));
 
         // Installing again replaces the install in place.
         Assert.Equal(0, Run(Path.Combine(rel, "install.sh"), [], home).Code);
@@ -146,6 +149,8 @@ public sealed class InstallTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.False(File.Exists(entry));
         Assert.False(Directory.Exists(Path.Combine(home, ".local", "lib", "tapstead")));
         Assert.Empty(Directory.GetFiles(Path.Combine(home, ".local", "share", "icons"), "tapstead.*", SearchOption.AllDirectories));
+        // The kept art is made again at any start: not the player's.
+        Assert.False(Directory.Exists(Path.Combine(home, ".cache", "tapstead")));
         // The village the game played (and the one before it) is the player's, never the uninstaller's.
         Assert.True(File.Exists(village));
         Assert.True(Directory.Exists(Path.Combine(home, ".config", "tapstead")));
