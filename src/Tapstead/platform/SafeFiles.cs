@@ -23,11 +23,14 @@ public static class SafeFiles
         }
     }
 
-    /// <summary>Writes the bytes to a temporary file, flushes them to the disk and renames it over <paramref name="path"/>.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes the bytes to a temporary file, flushes them to the disk and renames it over <paramref name="path"/>;
+    /// without <paramref name="makeFolder"/> a missing folder is an error.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, bool makeFolder = true)
     {
         string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (makeFolder && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string tmp;
         using (var fs = CreateTemp(path, out tmp))
         {

@@ -15,7 +15,7 @@ public sealed class ProfileWriterTests : IDisposable
     static Action<string, byte[]> Slow(int ms) => (path, bytes) =>
     {
         Thread.Sleep(ms);
-        SafeFiles.WriteAtomically(path, bytes);
+        LocalGamesProfile.Writer.WriteFile(path, bytes);
     };
 
     static LocalGamesProfile.Writer SlowWriter(GamesGame g, int ms = 300) =>
@@ -55,7 +55,7 @@ public sealed class ProfileWriterTests : IDisposable
             lock (written) most = Math.Max(most, now);
             started.Set();
             gate.Wait();
-            SafeFiles.WriteAtomically(p, bytes);
+            LocalGamesProfile.Writer.WriteFile(p, bytes);
             lock (written) written.Add(System.Text.Encoding.UTF8.GetString(bytes));
             Interlocked.Decrement(ref inside);
         });
@@ -131,6 +131,25 @@ public sealed class ProfileWriterTests : IDisposable
         Directory.Delete(g.ProfilePath);
         Assert.True(g.Local.Flush());
         Assert.Equal(5, BestVillage(File.ReadAllText(g.ProfilePath)));
+    }
+
+    [Fact]
+    public void A_write_on_its_way_when_the_data_folder_is_removed_does_not_make_it_again()
+    {
+        using var g = new GamesGame();
+        g.Frame();
+        Assert.True(g.Local.Flush());
+        g.Local.Writer = SlowWriter(g);
+        g.Gpm.SetHighscore(5, 50);
+        Directory.Delete(Folder(g.ProfilePath), recursive: true);
+
+        Assert.False(g.Local.Flush());
+        Assert.False(Directory.Exists(Folder(g.ProfilePath)));
+        Assert.Contains(g.Log, l => l.StartsWith("[error] Cannot write games profile", StringComparison.Ordinal));
+
+        // The next change makes the folder and writes the whole profile.
+        g.Gpm.SetHighscore(6, 60);
+        Assert.Equal(6, BestVillage(g.ProfileText()));
     }
 
     [Fact]

@@ -114,8 +114,12 @@ public sealed class LocalGamesProfile
         long posted, settled;
         bool busy;
 
-        // A temporary file of this process, never one planted at a fixed name.
-        public Writer(string path, ILog log) : this(path, log, static (p, bytes) => SafeFiles.WriteAtomically(p, bytes)) { }
+        // A temporary file of this process, never one planted at a fixed name. The folder is made
+        // when a text is posted: a write still on its way once the folder is removed (a test's
+        // throwaway folder, a player clearing the data) fails instead of making it again.
+        public Writer(string path, ILog log) : this(path, log, WriteFile) { }
+
+        internal static void WriteFile(string path, byte[] bytes) => SafeFiles.WriteAtomically(path, bytes, makeFolder: false);
 
         internal Writer(string path, ILog log, Action<string, byte[]> write)
         {
@@ -127,10 +131,24 @@ public sealed class LocalGamesProfile
         /// <summary>Queues the whole profile's text; returns at once.</summary>
         public void Post(string json)
         {
+            MakeFolder();
             lock (gate)
             {
                 failed = null;
                 Queue(json);
+            }
+        }
+
+        void MakeFolder()
+        {
+            try
+            {
+                // A look at a folder that is there: no wait on the disk.
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The write fails too, and says why.
             }
         }
 
@@ -198,6 +216,7 @@ public sealed class LocalGamesProfile
             {
                 if (failed != null)
                 {
+                    MakeFolder();
                     Queue(failed);
                     failed = null;
                 }
