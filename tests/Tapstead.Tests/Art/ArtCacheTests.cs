@@ -57,6 +57,19 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_under_another_keys_file_name_is_not_taken_for_it()
+    {
+        // As if two keys' names collided: the key kept inside the file decides.
+        var cache = new ArtCache(dir, log);
+        cache.Keep([("house", "s2", Image(3, 2, 200))], []);
+        string s2File = Only(dir);
+        cache.Keep([("house", "s1", Image(3, 2, 100))], []);
+        File.Move(Only(dir), s2File);
+
+        Assert.Null(cache.TryRead("house", "s2", 3, 2));
+    }
+
+    [Fact]
     public void Keeping_a_start_forgets_every_other_piece_and_leftovers_and_never_writes_outside_its_folder()
     {
         var cache = new ArtCache(dir, log);
