@@ -51,6 +51,13 @@ public static class Program
 
     static int RunWindow(DesktopOptions options)
     {
+        StartWithoutCollections.Begin();
+        try { return RunWindowOf(options); }
+        finally { StartWithoutCollections.End(); }
+    }
+
+    static int RunWindowOf(DesktopOptions options)
+    {
         // Before anything starts: listening late would let an early Ctrl+C end the game unsaved.
         using var signals = new QuitSignals();
         var paths = GamePaths.FromEnvironment(options.DataDir, options.ConfigDir, options.StateDir, options.CacheDir);

@@ -371,6 +371,7 @@ sealed class TapsteadGame : Game
         if (framesPresented++ == 0)
         {
             log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            StartWithoutCollections.End();
             // Only now: the device's library and the synthesis's threads would slow the start.
             audio.OpenInBackground(then: () => { if (audio.Available) SoundBank.BeginRendering(); });
             if (startArt is { ArtCache: { } kept, Warmed: var warmed })

@@ -1,0 +1,36 @@
+using System.Runtime;
+
+namespace Tapstead.Desktop.Host;
+
+/// <summary>
+/// No garbage collection while the window opens. A collection stops every thread that runs managed
+/// code, the GL thread's included, and one full collection of the start's heap took about 20 ms here
+/// (the kept art's large arrays crossed the large-object budget). The start allocates some 16 MB,
+/// well inside the budget; past it the runtime collects as usual and the region ends by itself.
+/// </summary>
+static class StartWithoutCollections
+{
+    const long Budget = 96L << 20;
+    static int inRegion;
+
+    public static void Begin()
+    {
+        try
+        {
+            if (GC.TryStartNoGCRegion(Budget)) Volatile.Write(ref inRegion, 1);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException) { }
+    }
+
+    /// <summary>Once the first frame is up; any thread, any number of times.</summary>
+    public static void End()
+    {
+        if (Interlocked.Exchange(ref inRegion, 0) != 1) return;
+        try
+        {
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        }
+        // The budget ran out before: the runtime has collected and left the region already.
+        catch (InvalidOperationException) { }
+    }
+}
