@@ -112,7 +112,7 @@ public sealed class LocalGamesProfile
         // The newest text, when its write failed and nothing newer has come to retry it.
         string? failed;
         long posted, settled;
-        bool busy;
+        bool busy, folderMade;
 
         // A temporary file of this process, never one planted at a fixed name. The folder is made
         // when a text is posted: a write still on its way once the folder is removed (a test's
@@ -131,9 +131,9 @@ public sealed class LocalGamesProfile
         /// <summary>Queues the whole profile's text; returns at once.</summary>
         public void Post(string json)
         {
-            MakeFolder();
             lock (gate)
             {
+                if (!folderMade) MakeFolder();
                 failed = null;
                 Queue(json);
             }
@@ -145,6 +145,7 @@ public sealed class LocalGamesProfile
             {
                 // A look at a folder that is there: no wait on the disk.
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                folderMade = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -180,6 +181,8 @@ public sealed class LocalGamesProfile
                 lock (gate)
                 {
                     settled = upTo;
+                    // Once a write fails the folder may be gone: the next post looks again.
+                    if (!ok) folderMade = false;
                     if (!ok && next == null) failed = text;
                     Monitor.PulseAll(gate);
                 }
