@@ -18,7 +18,7 @@ rid="$(dotnet --info | awk '/ RID:/ {print $2; exit}')"
 [ -n "$rid" ] || { echo "package: cannot tell this machine's runtime identifier" >&2; exit 1; }
 
 # Every publish option lives here. Measured on the first frame: a native (ahead-of-time compiled)
-# build shows its first frame about four times as soon as the JIT build (168 against 671 ms), and sooner than
+# build shows its first frame about three times as soon as the JIT build (172 against 560 ms), and sooner than
 # ReadyToRun did; it is
 # self-contained, so the folder runs on a machine without .NET. Its trimming warnings come only from
 # MonoGame and the NRBF reader's type-name helpers, which the game does not call (docs/PERFORMANCE.md).
