@@ -79,7 +79,13 @@ sealed class GameProcess : IDisposable
         while (clock.Elapsed < limit)
         {
             if (ErrorLines.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
-            if (process.HasExited) return ErrorLines.Any(l => l.Contains(text, StringComparison.Ordinal));
+            if (process.HasExited)
+            {
+                // The lines come on the thread pool, which a busy test run may hold up past the exit:
+                // the exit is only seen once every line it wrote has been read.
+                process.WaitForExit();
+                return ErrorLines.Any(l => l.Contains(text, StringComparison.Ordinal));
+            }
             Thread.Sleep(50);
         }
         return false;
