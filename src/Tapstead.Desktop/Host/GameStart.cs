@@ -22,9 +22,12 @@ sealed class GameStart
     /// <summary>The window's icon, rasterised here so that the GL thread only hands it over.</summary>
     public required RgbaImage? Icon { get; init; }
     public required SceneRenderer Renderer { get; init; }
-    /// <summary>The first frame's art, to keep for the next start once the frame is up.</summary>
-    public required WarmedArt Warmed { get; init; }
-    public required ArtCache? ArtCache { get; init; }
+    // The first frame's art and where it is kept for the next start.
+    WarmedArt warmed = null!;
+    ArtCache? kept;
+
+    /// <summary>Keeps the first frame's art for the next start; once the frame is up, off the GL thread.</summary>
+    public void KeepArt() => kept?.Keep(warmed.Rasterized, warmed.Kept);
 
     /// <param name="textures">used only once the GL thread draws</param>
     /// <param name="view">the window as asked for; art needed at another size is rasterised when drawn</param>
@@ -47,7 +50,7 @@ sealed class GameStart
         // the last start at this size rasterised is read back instead.
         var kept = paths.CacheDir.Length > 0 ? new ArtCache(Path.Combine(paths.CacheDir, "first-frame-art"), log) : null;
         var warmed = sprites.Warm(() => renderer.Draw(scene.Root, view, NoSink.Instance), kept);
-        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(art), Renderer = renderer, Warmed = warmed, ArtCache = kept };
+        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(art), Renderer = renderer, warmed = warmed, kept = kept };
     }
 
     /// <summary>Takes a frame and draws nothing: the layout alone says which art is needed.</summary>

@@ -63,7 +63,7 @@ sealed class TapsteadGame : Game
     Task<GameStart>? starting;
     volatile bool abandoned;
     FrameMeter? meter;
-    GameStart? startArt;
+    Action? keepArt;
     Task? keeping;
     PosixSignalRegistration? countSignal;
 
@@ -149,7 +149,7 @@ sealed class TapsteadGame : Game
         sink = new SpriteBatchSink(GraphicsDevice);
         var start = starting!.GetAwaiter().GetResult();
         (fonts, scene, renderer) = (start.Fonts, start.Scene, start.Renderer);
-        startArt = start;
+        keepArt = start.KeepArt;
         WindowIcon.TrySet(Window.Handle, start.Icon);
         router = scene.Pointer;
         Sdl.TrySetMinimumSize(Window.Handle, MinWidth, MinHeight);
@@ -374,9 +374,8 @@ sealed class TapsteadGame : Game
             StartWithoutCollections.End();
             // Only now: the device's library and the synthesis's threads would slow the start.
             audio.OpenInBackground(then: () => { if (audio.Available) SoundBank.BeginRendering(); });
-            if (startArt is { ArtCache: { } kept, Warmed: var warmed })
-                keeping = Task.Run(() => kept.Keep(warmed.Rasterized, warmed.Kept));
-            startArt = null;
+            if (keepArt != null) keeping = Task.Run(keepArt);
+            keepArt = null;
         }
         if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();
     }

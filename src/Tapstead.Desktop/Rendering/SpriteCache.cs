@@ -96,12 +96,12 @@ public sealed class SpriteCache : IDisposable
         // The largest first, so that no thread is left with a big one at the end.
         Array.Sort(keys, (a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
         var images = new RgbaImage?[keys.Length];
+        var stamps = keys.Select(k => art.StampOf(k.Name)).ToArray();
         var fromKept = new bool[keys.Length];
         Parallel.For(0, keys.Length, i =>
         {
             var (name, w, h) = (keys[i].Name, keys[i].Width, keys[i].Height);
-            string? stamp = art.StampOf(name);
-            images[i] = stamp != null ? kept?.TryRead(name, stamp, w, h) : null;
+            images[i] = stamps[i] is string stamp ? kept?.TryRead(name, stamp, w, h) : null;
             fromKept[i] = images[i] != null;
             images[i] ??= art.Rasterize(name, w, h);
         });
@@ -110,7 +110,7 @@ public sealed class SpriteCache : IDisposable
         {
             if (images[i] is not { } image) continue;
             ready[keys[i]] = image;
-            if (art.StampOf(keys[i].Name) is string stamp) (fromKept[i] ? warmed.Kept : warmed.Rasterized).Add((keys[i].Name, stamp, image));
+            if (stamps[i] is string stamp) (fromKept[i] ? warmed.Kept : warmed.Rasterized).Add((keys[i].Name, stamp, image));
         }
         return warmed;
     }

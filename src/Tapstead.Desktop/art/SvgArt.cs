@@ -94,14 +94,14 @@ public sealed class SvgArt : IDisposable
     }
 
     public IEnumerable<string> Names => pictures.Keys;
+    public int Count => pictures.Count;
+    public bool Contains(string name) => pictures.ContainsKey(name);
 
     /// <summary>
     /// What the piece's pixels follow from besides its name and size: its file's length and time,
     /// and the libraries' versions. A kept rasterisation is good only while this is unchanged.
     /// </summary>
     public string? StampOf(string name) => stamps.GetValueOrDefault(name);
-    public int Count => pictures.Count;
-    public bool Contains(string name) => pictures.ContainsKey(name);
 
     /// <summary>The view box size, in art units; zero for an unknown name.</summary>
     public (float Width, float Height) SizeOf(string name)
