@@ -2,7 +2,7 @@ using Tapstead.Persistence;
 using Tapstead.Platform;
 using Tapstead.State;
 
-namespace Tapstead.Tests.Hardening;
+namespace Tapstead.Tests;
 
 /// <summary>One player's folders, launched as often as a test needs; removed at the end.</summary>
 sealed class Folder : IDisposable

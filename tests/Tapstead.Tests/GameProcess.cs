@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Tapstead.Tests.FirstContact;
+namespace Tapstead.Tests;
 
 /// <summary>The built game as a child process, started as a player starts it.</summary>
 sealed class GameProcess : IDisposable

@@ -1,4 +1,4 @@
-namespace Tapstead.Tests.Art;
+namespace Tapstead.Tests;
 
 static class RepoPaths
 {

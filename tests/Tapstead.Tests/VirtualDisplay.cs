@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tapstead.Tests.FirstContact;
+namespace Tapstead.Tests;
 
 /// <summary>
 /// An X server of the test's own (Xvfb, which the README lists among the prerequisites), on a

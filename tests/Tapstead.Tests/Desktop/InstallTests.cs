@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Text;
-using Tapstead.Tests.Art;
 
-namespace Tapstead.Tests.FirstContact;
+namespace Tapstead.Tests.Desktop;
 
 /// <summary>
 /// The install scripts on a release folder laid out as tools/package.sh lays it, holding this build

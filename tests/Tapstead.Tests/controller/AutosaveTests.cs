@@ -1,6 +1,6 @@
 using Tapstead.Persistence;
 
-namespace Tapstead.Tests.TimeAway;
+namespace Tapstead.Tests.Controller;
 
 public class AutosaveTests
 {

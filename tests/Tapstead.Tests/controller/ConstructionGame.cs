@@ -4,10 +4,10 @@ using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.Services.Games;
 using Tapstead.State;
-using Tapstead.Tests.Games;
-using Tapstead.Tests.Sound;
+using Tapstead.Tests.Services.Games;
+using Tapstead.Tests.Services.Sound;
 
-namespace Tapstead.Tests.Construction;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>A started game whose voices count their plays, with the construction page on screen.</summary>
 sealed class ConstructionGame : IDisposable

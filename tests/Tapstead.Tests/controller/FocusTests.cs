@@ -2,7 +2,7 @@ using System.Globalization;
 using Tapstead.Headless;
 using Tapstead.State;
 
-namespace Tapstead.Tests.TimeAway;
+namespace Tapstead.Tests.Controller;
 
 public class FocusTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.TimeAway;
+namespace Tapstead.Tests.Controller;
 
 static class Games
 {

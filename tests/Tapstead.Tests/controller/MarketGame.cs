@@ -2,9 +2,9 @@ using Tapstead.Controller;
 using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.State;
-using Tapstead.Tests.Sound;
+using Tapstead.Tests.Services.Sound;
 
-namespace Tapstead.Tests.Market;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>A started game whose voices count their plays; the market page opened as a player opens it.</summary>
 sealed class MarketGame : IDisposable

@@ -3,7 +3,7 @@ using Tapstead.Controller;
 using Tapstead.Headless;
 using SceneArt = Tapstead.Scene.Art;
 
-namespace Tapstead.Tests.Market;
+namespace Tapstead.Tests.Controller;
 
 public sealed class MarketTests : IDisposable
 {
@@ -378,7 +378,7 @@ public sealed class MarketScriptTests : IDisposable
     [Fact]
     public void The_example_script_opens_the_market_slides_and_trades_and_the_dumps_show_it()
     {
-        string script = File.ReadAllText(Path.Combine(Tapstead.Tests.Art.RepoPaths.Root, "examples", "market-trade.txt"));
+        string script = File.ReadAllText(Path.Combine(Tapstead.Tests.RepoPaths.Root, "examples", "market-trade.txt"));
         string state = Path.Combine(dir, "state.json"), ui = Path.Combine(dir, "ui.json");
         Directory.CreateDirectory(dir);
         var err = new StringWriter();

@@ -1,7 +1,7 @@
 using Tapstead.Controller;
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.TimeAway;
+namespace Tapstead.Tests.Controller;
 
 public class NetworkTimeTests(Xunit.Abstractions.ITestOutputHelper output)
 {

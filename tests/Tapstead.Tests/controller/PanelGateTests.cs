@@ -1,6 +1,7 @@
 using Tapstead.State;
+using Tapstead.Tests.Presentation;
 
-namespace Tapstead.Tests.Construction;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>A press through a panel is refused exactly when the panel shows a lock or its maximum; a call obeys only the price check.</summary>
 public class PanelGateTests

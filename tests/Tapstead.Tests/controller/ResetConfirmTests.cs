@@ -1,6 +1,6 @@
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Construction;
+namespace Tapstead.Tests.Controller;
 
 public class ResetConfirmTests
 {

@@ -1,6 +1,6 @@
 using Tapstead.State;
 
-namespace Tapstead.Tests.Specials;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>A press through a special panel buys exactly when the panel offers; a call obeys only the price rule.</summary>
 public class SpecialGateTests

@@ -1,6 +1,6 @@
 using Tapstead.State;
 
-namespace Tapstead.Tests.Specials;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>The twelve operations: the price rule decides, then the level, its effect and the next price.</summary>
 public class SpecialUpgradeTests

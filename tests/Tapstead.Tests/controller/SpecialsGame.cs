@@ -3,9 +3,8 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.State;
-using Tapstead.Tests.Construction;
 
-namespace Tapstead.Tests.Specials;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>A started game with the special-buildings page on screen, as a player opens it.</summary>
 sealed class SpecialsGame : IDisposable

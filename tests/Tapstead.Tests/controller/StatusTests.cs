@@ -1,7 +1,8 @@
 using Tapstead.Platform;
 using Tapstead.State;
+using Tapstead.Tests.Presentation;
 
-namespace Tapstead.Tests.Village;
+namespace Tapstead.Tests.Controller;
 
 public sealed class StatusTests
 {

@@ -4,7 +4,7 @@ using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.State;
 
-namespace Tapstead.Tests.Village;
+namespace Tapstead.Tests.Controller;
 
 public sealed class TapTests
 {

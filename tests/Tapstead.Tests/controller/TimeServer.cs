@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tapstead.Tests.TimeAway;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>A tiny HTTP server on 127.0.0.1 that answers every request the same scripted way.</summary>
 public sealed class TimeServer : IDisposable

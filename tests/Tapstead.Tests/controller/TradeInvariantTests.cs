@@ -2,7 +2,7 @@ using Tapstead.Controller;
 using Tapstead.Headless;
 using Tapstead.State;
 
-namespace Tapstead.Tests.Market;
+namespace Tapstead.Tests.Controller;
 
 public sealed class TradeInvariantTests
 {

@@ -1,7 +1,7 @@
 using Tapstead.Services.Games;
 using Tapstead.State;
 
-namespace Tapstead.Tests.Construction;
+namespace Tapstead.Tests.Controller;
 
 public class UpgradeTests
 {

@@ -1,8 +1,8 @@
 using Tapstead.Headless;
 using Tapstead.Platform;
-using Tapstead.Tests.Sound;
+using Tapstead.Tests.Services.Sound;
 
-namespace Tapstead.Tests.Village;
+namespace Tapstead.Tests.Controller;
 
 /// <summary>Random draws given in advance; every range asked for is recorded.</summary>
 sealed class ScriptedRandom(params int[] values) : IRandomSource

@@ -1,6 +1,6 @@
 using Tapstead.Controller;
 
-namespace Tapstead.Tests.TimeAway;
+namespace Tapstead.Tests.Controller;
 
 public class WelcomeBackTests
 {

@@ -1,8 +1,7 @@
 using System.Text.RegularExpressions;
 using Tapstead.Headless;
-using Tapstead.Tests.Art;
 
-namespace Tapstead.Tests.FirstContact;
+namespace Tapstead.Tests.Headless;
 
 /// <summary>A headless run on a fresh machine: whose folders it uses, and how it refuses bad arguments.</summary>
 public sealed class HeadlessFoldersTests : IDisposable

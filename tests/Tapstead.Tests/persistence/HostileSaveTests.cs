@@ -2,9 +2,10 @@ using System.Text;
 using Tapstead.Persistence;
 using Tapstead.Platform;
 using Tapstead.State;
+using Tapstead.Tests.Controller;
 using Xunit.Abstractions;
 
-namespace Tapstead.Tests.Hardening;
+namespace Tapstead.Tests.Persistence;
 
 /// <summary>Saves built by hand to break the game: values out of range, numbers that are not numbers, huge and nested records.</summary>
 public sealed class HostileSaveTests(ITestOutputHelper output) : IDisposable
@@ -12,7 +13,7 @@ public sealed class HostileSaveTests(ITestOutputHelper output) : IDisposable
     readonly Folder f = new();
     public void Dispose() => f.Dispose();
 
-    static Stats Played() => new() { isFirstLogin = false, lastLogin = Tapstead.Tests.TimeAway.Games.Stamp(TestGame.DefaultStart) };
+    static Stats Played() => new() { isFirstLogin = false, lastLogin = Tapstead.Tests.Controller.Games.Stamp(TestGame.DefaultStart) };
 
     static Stats With(Action<Stats> change)
     {

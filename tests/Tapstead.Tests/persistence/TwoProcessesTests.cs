@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tapstead.Persistence;
 
-namespace Tapstead.Tests.Hardening;
+namespace Tapstead.Tests.Persistence;
 
 /// <summary>Real game processes on one data folder.</summary>
 public sealed class TwoProcessesTests : IDisposable

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using Tapstead.Persistence;
 using Tapstead.Platform;
 using Tapstead.State;
-using Tapstead.Tests.Persistence;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Hardening;
+namespace Tapstead.Tests.Persistence;
 
 public sealed class UnreadableSaveTests : IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class UnreadableSaveTests : IDisposable
     /// <summary>A village worth keeping, as a save that play could have written.</summary>
     static Stats Village(double wood = 777)
     {
-        var s = new Stats { isFirstLogin = false, lastLogin = Tapstead.Tests.TimeAway.Games.Stamp(TestGame.DefaultStart), totalWood = wood, towncenterUpgradeLevel = 3, maxWood = 5000, maxFood = 5000, maxStone = 5000, maxGold = 5000 };
+        var s = new Stats { isFirstLogin = false, lastLogin = Tapstead.Tests.Controller.Games.Stamp(TestGame.DefaultStart), totalWood = wood, towncenterUpgradeLevel = 3, maxWood = 5000, maxFood = 5000, maxStone = 5000, maxGold = 5000 };
         return s;
     }
 

@@ -1,4 +1,4 @@
-namespace Tapstead.Tests.Hardening;
+namespace Tapstead.Tests.Platform;
 
 public sealed class FrameFaultTests : IDisposable
 {

@@ -1,8 +1,8 @@
 using Tapstead.Platform;
 using Tapstead.State;
-using Tapstead.Tests.TimeAway;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Hardening;
+namespace Tapstead.Tests.Platform;
 
 /// <summary>Text from a save or the network reaches the log escaped and cut; settings faults are malformed files.</summary>
 public sealed class OutsideTextTests : IDisposable
@@ -32,7 +32,7 @@ public sealed class OutsideTextTests : IDisposable
     public void A_network_answer_is_logged_escaped_and_cut()
     {
         using var server = TimeServer.Answering(200, "{\"datetime\": \"\\u001b[31m" + new string('x', 50_000) + "\"}");
-        using var g = TimeAway.Games.WithTimeService(server.Url, start: false);
+        using var g = Games.WithTimeService(server.Url, start: false);
         g.Session.Start();
         Assert.True(g.Session.Settle(TimeSpan.FromSeconds(10)));
         var line = Assert.Single(g.Errors());

@@ -3,7 +3,7 @@ using Tapstead.Desktop.Input;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Platform;
 
 public sealed class PointerTests
 {

@@ -1,6 +1,7 @@
 using Tapstead.Platform;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.TimeAway;
+namespace Tapstead.Tests.Platform;
 
 /// <summary>Answers no clock could give, and date arithmetic at the ends of the calendar.</summary>
 public sealed class SaneTimeTests

@@ -1,6 +1,6 @@
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Feel;
+namespace Tapstead.Tests.Presentation;
 
 public class CelebrationTests
 {

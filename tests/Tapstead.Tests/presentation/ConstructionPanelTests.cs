@@ -1,8 +1,9 @@
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.State;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Construction;
+namespace Tapstead.Tests.Presentation;
 
 public class ConstructionPanelTests
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tapstead.Tests.Village;
+namespace Tapstead.Tests.Presentation;
 
 /// <summary>Runs a test under a fixed number culture and puts the old one back.</summary>
 sealed class CultureScope : IDisposable

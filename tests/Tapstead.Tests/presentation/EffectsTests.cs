@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Village;
+namespace Tapstead.Tests.Presentation;
 
 public sealed class EffectsTests
 {

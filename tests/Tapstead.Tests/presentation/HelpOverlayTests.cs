@@ -1,8 +1,8 @@
 using Tapstead.Platform;
 using Tapstead.Scene;
-using Tapstead.Tests.Tutorials;
+using Tapstead.Tests.Presentation.Tours;
 
-namespace Tapstead.Tests.Help;
+namespace Tapstead.Tests.Presentation;
 
 public sealed class HelpOverlayTests
 {

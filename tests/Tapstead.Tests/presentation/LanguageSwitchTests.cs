@@ -3,10 +3,10 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.State;
-using Tapstead.Tests.Construction;
-using Tapstead.Tests.Sound;
+using Tapstead.Tests.Controller;
+using Tapstead.Tests.Services.Sound;
 
-namespace Tapstead.Tests.Language;
+namespace Tapstead.Tests.Presentation;
 
 public sealed class LanguageSwitchTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Tapstead.Platform;
 using Tapstead.Presentation;
 
-namespace Tapstead.Tests.Village;
+namespace Tapstead.Tests.Presentation;
 
 public sealed class NumberFormatTests
 {

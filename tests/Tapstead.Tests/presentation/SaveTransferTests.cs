@@ -1,7 +1,7 @@
 using Tapstead.Persistence;
 using Tapstead.Presentation;
 
-namespace Tapstead.Tests.Feel;
+namespace Tapstead.Tests.Presentation;
 
 public class SaveTransferTests
 {

@@ -1,6 +1,7 @@
 using Tapstead.Presentation;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Specials;
+namespace Tapstead.Tests.Presentation;
 
 /// <summary>The sheet of special buildings: entries that unlock, pages that replace the list near the end of the rise.</summary>
 public class SheetTests

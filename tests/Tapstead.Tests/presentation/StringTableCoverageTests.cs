@@ -3,7 +3,7 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Language;
+namespace Tapstead.Tests.Presentation;
 
 /// <summary>Every fixed text has a non-empty English and Portuguese entry.</summary>
 public sealed class StringTableCoverageTests

@@ -1,7 +1,8 @@
 using Tapstead.Presentation;
+using Tapstead.Tests.Controller;
 using SceneArt = Tapstead.Scene.Art;
 
-namespace Tapstead.Tests.Specials;
+namespace Tapstead.Tests.Presentation;
 
 /// <summary>The twelve panels of the special buildings as the player sees them.</summary>
 public class UpgradePanelTests

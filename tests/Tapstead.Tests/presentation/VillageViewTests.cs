@@ -2,7 +2,7 @@ using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Feel;
+namespace Tapstead.Tests.Presentation;
 
 public class VillageViewTests
 {

@@ -1,7 +1,7 @@
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Feel;
+namespace Tapstead.Tests.Scene;
 
 public class LayoutReachTests
 {

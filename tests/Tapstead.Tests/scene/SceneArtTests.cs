@@ -1,6 +1,6 @@
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Art;
+namespace Tapstead.Tests.Scene;
 
 public class SceneArtTests
 {

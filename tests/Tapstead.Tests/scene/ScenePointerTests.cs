@@ -2,7 +2,7 @@ using Tapstead.Desktop.Input;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Scene;
 
 public sealed class ScenePointerTests
 {

@@ -1,6 +1,7 @@
 using Tapstead.Platform;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Specials;
+namespace Tapstead.Tests.Scene;
 
 /// <summary>A frame in which nothing shown changes touches nothing on the page: no text rebuilt, no element marked changed.</summary>
 public class StillPageTests

@@ -3,7 +3,7 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Village;
+namespace Tapstead.Tests.Scene;
 
 public sealed class VillageHeadlessTests : IDisposable
 {

@@ -1,6 +1,5 @@
-using Tapstead.Tests.FirstContact;
 
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Desktop.Audio;
 
 /// <summary>
 /// The game's own settings reach the sound library: the window opens OpenAL Soft's silent device

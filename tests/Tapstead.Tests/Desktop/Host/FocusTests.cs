@@ -1,8 +1,9 @@
 using Tapstead.Desktop.Host;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Platform;
+using Tapstead.Tests.Desktop.Rendering;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Host;
 
 public sealed class FocusTests
 {

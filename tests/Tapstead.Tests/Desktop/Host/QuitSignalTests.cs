@@ -3,7 +3,7 @@ using Tapstead.Desktop.Host;
 using Tapstead.Headless;
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.FirstContact;
+namespace Tapstead.Tests.Desktop.Host;
 
 /// <summary>Ctrl+C and SIGTERM quit the game the normal way, so the progress is saved.</summary>
 public sealed class QuitSignalTests : IDisposable
@@ -73,7 +73,7 @@ public sealed class QuitSignalTests : IDisposable
 }
 
 /// <summary>The window under the test's own X server.</summary>
-public sealed class WindowFirstContactTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+public sealed class WindowProcessTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     readonly Scratch scratch = new();
 

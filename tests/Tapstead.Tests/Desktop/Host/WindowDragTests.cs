@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using SkiaSharp;
 using Tapstead.Headless;
-using Tapstead.Tests.FirstContact;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Host;
 
 /// <summary>The real window under a display of the test's own, driven by xdotool as a player's mouse.</summary>
 public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable

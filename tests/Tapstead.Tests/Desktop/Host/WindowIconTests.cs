@@ -1,6 +1,6 @@
 using Tapstead.Desktop.Host;
 
-namespace Tapstead.Tests.FirstContact;
+namespace Tapstead.Tests.Desktop.Host;
 
 public sealed class WindowIconTests
 {

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Tapstead.Tests.FirstContact;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Host;
 
 /// <summary>
 /// Under software GL the window draws only the changed rectangles into a back buffer it never

@@ -4,7 +4,7 @@ using Tapstead.Desktop.Rendering;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Rendering;
 
 public sealed class CanvasMappingTests
 {

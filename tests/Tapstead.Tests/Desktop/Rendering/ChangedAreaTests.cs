@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Rendering;
 
 public sealed class ChangedAreaTests
 {

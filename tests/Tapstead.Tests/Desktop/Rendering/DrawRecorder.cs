@@ -4,9 +4,8 @@ using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Desktop.Text;
 using Tapstead.Platform;
-using Tapstead.Tests.Art;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Rendering;
 
 /// <summary>A sink that keeps what a frame submitted, for looking at without a GPU.</summary>
 sealed class DrawRecorder : IDrawSink

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Platform;
-using Tapstead.Tests.Desktop;
 
-namespace Tapstead.Tests.Feel;
+namespace Tapstead.Tests.Desktop.Rendering;
 
 public sealed class FeelRenderTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Tapstead.Platform;
 using Tapstead.Scene;
 using Vector4 = System.Numerics.Vector4;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Rendering;
 
 /// <summary>The window draws what the headless game laid out: the renderer only reads the tree.</summary>
 public sealed class LayoutAgreementTests : IDisposable

@@ -3,9 +3,8 @@ using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Desktop.Text;
 using Tapstead.Platform;
-using Tapstead.Tests.Art;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Rendering;
 
 public sealed class SpriteWarmTests
 {

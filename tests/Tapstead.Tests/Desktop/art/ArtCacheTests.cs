@@ -1,7 +1,7 @@
 using Tapstead.Desktop.Art;
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Art;
+namespace Tapstead.Tests.Desktop.Art;
 
 public sealed class ArtCacheTests : IDisposable
 {

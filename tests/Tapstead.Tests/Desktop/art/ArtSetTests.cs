@@ -6,7 +6,7 @@ using Tapstead.Desktop.Art;
 using Tapstead.Platform;
 using ArtNames = Tapstead.Scene.Art;
 
-namespace Tapstead.Tests.Art;
+namespace Tapstead.Tests.Desktop.Art;
 
 public class ArtSetTests
 {

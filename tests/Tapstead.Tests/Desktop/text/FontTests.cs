@@ -4,7 +4,7 @@ using SkiaSharp;
 using Tapstead.Desktop.Text;
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Art;
+namespace Tapstead.Tests.Desktop.Text;
 
 public sealed class FontTests : IDisposable
 {

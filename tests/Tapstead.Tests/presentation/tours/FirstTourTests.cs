@@ -1,6 +1,6 @@
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Tutorials;
+namespace Tapstead.Tests.Presentation.Tours;
 
 public sealed class FirstTourTests
 {

@@ -1,4 +1,4 @@
-namespace Tapstead.Tests.Tutorials;
+namespace Tapstead.Tests.Presentation.Tours;
 
 public sealed class SecondTourTests
 {

@@ -2,7 +2,7 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Presentation.Tours;
 
-namespace Tapstead.Tests.Tutorials;
+namespace Tapstead.Tests.Presentation.Tours;
 
 /// <summary>What a tour shows, read from its elements the way the player would see them.</summary>
 public static class TourLook

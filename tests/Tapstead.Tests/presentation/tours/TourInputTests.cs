@@ -2,7 +2,7 @@ using System.Numerics;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Tutorials;
+namespace Tapstead.Tests.Presentation.Tours;
 
 /// <summary>The tours and the help overlays driven as a player drives them: taps at canvas points and keys.</summary>
 public sealed class TourInputTests

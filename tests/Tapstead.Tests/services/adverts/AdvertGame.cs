@@ -2,7 +2,7 @@ using System.Text.Json;
 using Tapstead.Platform;
 using Tapstead.Services.Adverts;
 
-namespace Tapstead.Tests.Adverts;
+namespace Tapstead.Tests.Services.Adverts;
 
 /// <summary>Counts what the offers ask of the service and passes every call on to the house adverts.</summary>
 sealed class CountingAdvertising(IAdvertising inner) : IAdvertising

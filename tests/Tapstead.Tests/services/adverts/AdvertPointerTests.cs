@@ -2,7 +2,7 @@ using Tapstead.Desktop.Input;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Adverts;
+namespace Tapstead.Tests.Services.Adverts;
 
 public sealed class AdvertPointerTests
 {

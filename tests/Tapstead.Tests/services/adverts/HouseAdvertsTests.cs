@@ -1,7 +1,7 @@
 using Tapstead.Headless;
 using Tapstead.Platform;
 
-namespace Tapstead.Tests.Adverts;
+namespace Tapstead.Tests.Services.Adverts;
 
 public sealed class HouseAdvertsTests
 {

@@ -1,6 +1,6 @@
 using Tapstead.Services.Adverts;
 
-namespace Tapstead.Tests.Adverts;
+namespace Tapstead.Tests.Services.Adverts;
 
 public sealed class RewardedAdvertTests
 {

@@ -1,6 +1,7 @@
 using Tapstead.State;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Games;
+namespace Tapstead.Tests.Services.Games;
 
 /// <summary>Which available flags one frame's check sets, from a record with no advert bonus.</summary>
 public sealed class AchievementConditionTests

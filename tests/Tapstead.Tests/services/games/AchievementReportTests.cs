@@ -1,7 +1,8 @@
 using Tapstead.Services.Games;
 using Tapstead.State;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Games;
+namespace Tapstead.Tests.Services.Games;
 
 /// <summary>What the controller and the games-service controller send, against a recording client.</summary>
 public sealed class AchievementReportTests

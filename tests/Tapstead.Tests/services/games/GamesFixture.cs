@@ -2,8 +2,9 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Services.Games;
 using Tapstead.State;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Games;
+namespace Tapstead.Tests.Services.Games;
 
 /// <summary>A client that records every call and delivers nothing until told.</summary>
 sealed class RecordingGamesClient : IGamesClient

@@ -1,9 +1,10 @@
 using Tapstead.Platform;
 using Tapstead.Scene;
 using Tapstead.Services.Games;
+using Tapstead.Tests.Controller;
 using GameArt = Tapstead.Scene.Art;
 
-namespace Tapstead.Tests.Games;
+namespace Tapstead.Tests.Services.Games;
 
 /// <summary>The local service's screens and toast, driven as a player would.</summary>
 public sealed class GamesScreensTests

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Tapstead.Services.Games;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Games;
+namespace Tapstead.Tests.Services.Games;
 
 /// <summary>The desktop's own games service, through the real game and its profile file.</summary>
 public sealed class LocalGamesServiceTests

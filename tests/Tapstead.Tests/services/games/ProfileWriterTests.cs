@@ -1,8 +1,8 @@
 using Tapstead.Platform;
 using Tapstead.Services.Games;
-using Tapstead.Tests.FirstContact;
+using Tapstead.Tests.Controller;
 
-namespace Tapstead.Tests.Games;
+namespace Tapstead.Tests.Services.Games;
 
 /// <summary>The games profile is written off the game thread: newest text wins, in order, and a flush or a quit waits for it.</summary>
 public sealed class ProfileWriterTests : IDisposable

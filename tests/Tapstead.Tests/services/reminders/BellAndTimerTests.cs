@@ -2,7 +2,7 @@ using Tapstead.Controller;
 using Tapstead.Platform;
 using Tapstead.Services.Reminders;
 
-namespace Tapstead.Tests.Reminders;
+namespace Tapstead.Tests.Services.Reminders;
 
 public class BellSwitchTests
 {

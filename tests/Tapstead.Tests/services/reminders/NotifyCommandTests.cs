@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tapstead.Services.Reminders;
 
-namespace Tapstead.Tests.Reminders;
+namespace Tapstead.Tests.Services.Reminders;
 
 /// <summary>`tapstead notify ID` as a user timer runs it: its own process, the player's bus from the environment.</summary>
 public class NotifyCommandTests

@@ -1,7 +1,7 @@
 using Tapstead.Platform;
 using Tapstead.Services.Reminders;
 
-namespace Tapstead.Tests.Hardening;
+namespace Tapstead.Tests.Services.Reminders;
 
 public class PlantedLinkTests
 {

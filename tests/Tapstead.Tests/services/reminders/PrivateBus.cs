@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tmds.DBus.Protocol;
 
-namespace Tapstead.Tests.Reminders;
+namespace Tapstead.Tests.Services.Reminders;
 
 /// <summary>
 /// A session bus of the test's own (dbus-daemon on a socket in a temporary folder, no service

@@ -2,7 +2,7 @@ using Tapstead.Controller;
 using Tapstead.Platform;
 using Tapstead.Services.Reminders;
 
-namespace Tapstead.Tests.Reminders;
+namespace Tapstead.Tests.Services.Reminders;
 
 /// <summary>Who shows a reminder, and when: the running game, a user timer's notify command, or nobody.</summary>
 public class ReminderDeliveryTests

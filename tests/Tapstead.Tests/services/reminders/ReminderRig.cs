@@ -2,7 +2,7 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Services.Reminders;
 
-namespace Tapstead.Tests.Reminders;
+namespace Tapstead.Tests.Services.Reminders;
 
 /// <summary>Timers that a test controls: they accept or refuse, and remember what they were asked.</summary>
 public sealed class FakeTimers(bool accept) : IReminderTimers

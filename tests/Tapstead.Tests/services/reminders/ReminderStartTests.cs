@@ -1,7 +1,7 @@
 using Tapstead.Controller;
 using Tapstead.Services.Reminders;
 
-namespace Tapstead.Tests.Reminders;
+namespace Tapstead.Tests.Services.Reminders;
 
 /// <summary>What each start of the game does with reminders, against a private bus and a stand-in service.</summary>
 public class ReminderStartTests

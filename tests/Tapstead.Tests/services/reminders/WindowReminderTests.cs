@@ -1,6 +1,5 @@
-using Tapstead.Tests.FirstContact;
 
-namespace Tapstead.Tests.Reminders;
+namespace Tapstead.Tests.Services.Reminders;
 
 /// <summary>The window as a player runs it, on a display and a session bus of the test's own.</summary>
 public sealed class WindowReminderTests : IDisposable

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tapstead.Tests.Update;
+namespace Tapstead.Tests.Services.RemoteConfig;
 
 /// <summary>A loopback HTTP server that answers each request by its request line, as the test scripts it.</summary>
 public sealed class ConfigServer : IDisposable

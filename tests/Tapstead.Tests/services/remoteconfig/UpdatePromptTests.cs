@@ -3,7 +3,7 @@ using Tapstead.Controller;
 using Tapstead.Platform;
 using Tapstead.Services.RemoteConfig;
 
-namespace Tapstead.Tests.Update;
+namespace Tapstead.Tests.Services.RemoteConfig;
 
 public class UpdatePromptTests
 {

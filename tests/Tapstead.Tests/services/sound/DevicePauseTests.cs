@@ -2,7 +2,7 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Services.Sound;
 
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Services.Sound;
 
 /// <summary>The sound device rests while nothing of it could be heard.</summary>
 public sealed class DevicePauseTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Services.Sound;
 
 /// <summary>Measurements of rendered PCM, the way one would read them off a meter.</summary>
 static class Pcm

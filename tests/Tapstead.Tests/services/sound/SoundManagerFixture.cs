@@ -3,7 +3,7 @@ using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Scene;
 
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Services.Sound;
 
 /// <summary>An output whose voices remember what was asked of them.</summary>
 sealed class RecordingAudio(bool available = true) : IAudioOutput

@@ -3,7 +3,7 @@ using Tapstead.Platform;
 using Tapstead.Services.Sound;
 using Tapstead.Services.Sound.Synth;
 
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Services.Sound;
 
 /// <summary>The sound player inside the real scene: entries, start-up order, the settings sliders.</summary>
 public sealed class SoundManagerSceneTests : IDisposable

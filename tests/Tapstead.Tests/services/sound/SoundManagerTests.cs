@@ -2,7 +2,7 @@ using Tapstead.Platform;
 using Tapstead.Services.Sound;
 using SoundEntry = Tapstead.Services.Sound.Sound;
 
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Services.Sound;
 
 public sealed class SoundManagerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Tapstead.Platform;
 using Tapstead.Services.Sound.Synth;
 
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Services.Sound.Synth;
 
 public sealed class SoundBankFixture
 {

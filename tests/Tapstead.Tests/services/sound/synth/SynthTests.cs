@@ -1,6 +1,6 @@
 using Tapstead.Services.Sound.Synth;
 
-namespace Tapstead.Tests.Sound;
+namespace Tapstead.Tests.Services.Sound.Synth;
 
 public class EnvelopeTests
 {
