@@ -40,7 +40,10 @@ public sealed partial class Manager
     /// <summary>The network time once it has arrived, else the device clock.</summary>
     DateTime CurrentTime() => TimeApi is { IsTimeLodaed: true } t ? t.GetCurrentDateTime() : platform.Clock.Now;
 
-    static string Stamp(DateTime t) => t.ToString(CultureInfo.CurrentCulture);
+    static string Stamp(DateTime t) => Stamps.Write(t);
+
+    /// <summary>Where an old stamp in the locale of its day was most likely written: the loaded save's time on disk.</summary>
+    DateTime StampWrittenNear(DateTime now) => sm?.LoadedWriteTime ?? now;
 
     public void OnApplicationFocus(bool hasFocus)
     {
@@ -67,13 +70,14 @@ public sealed partial class Manager
     void CreditTimeAway()
     {
         var s = myStats;
-        // A stamp from another locale, or none at all, must not cost the player anything.
-        if (!DateTime.TryParse(s.lastLogin, CultureInfo.CurrentCulture, DateTimeStyles.None, out var t0))
+        var now = CurrentTime();
+        // A stamp that cannot be read, or none at all, must not cost the player anything.
+        if (!Stamps.TryRead(s.lastLogin, StampWrittenNear(now), now, out var t0))
         {
             platform.Log.Error($"Cannot read the last stamp {LogText.Quote(s.lastLogin)}; no time away credited");
             return;
         }
-        double secs = (float)(CurrentTime() - t0).TotalSeconds;
+        double secs = (float)(now - t0).TotalSeconds;
         // A clock set back gives a negative span: credit nothing rather than take resources away.
         if (secs <= 0) return;
 
@@ -109,6 +113,8 @@ public sealed partial class Manager
     {
         if (isReset) return;
         myStats.lastLogin = Stamp(CurrentTime());
+        // A window often closes without losing focus first: the first session's time away must count too.
+        myStats.isFirstLogin = false;
         sm.Save();
     }
 

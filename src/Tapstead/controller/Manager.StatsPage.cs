@@ -83,7 +83,7 @@ public sealed partial class Manager
         {
             stampText = s.firstLogin;
             stampKnown = !string.IsNullOrEmpty(stampText)
-                && DateTime.TryParse(stampText, CultureInfo.CurrentCulture, DateTimeStyles.None, out stamp);
+                && Stamps.TryRead(stampText, StampWrittenNear(platform.Clock.Now), platform.Clock.Now, out stamp);
             if (!stampKnown) platform.Log.Error($"Cannot read the first stamp {LogText.Quote(stampText)}; the run's start is shown as unknown");
         }
         var line = new LineComposer(buf);

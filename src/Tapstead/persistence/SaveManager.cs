@@ -44,6 +44,9 @@ public sealed class SaveManager
     public string? SaveTarget =>
         untouchable.Count == 0 ? FilePath : untouchable.ContainsKey(ProgressPath) ? null : ProgressPath;
 
+    /// <summary>The loaded file's time on disk (local): old stamps are read as written near it.</summary>
+    public DateTime? LoadedWriteTime { get; private set; }
+
     /// <summary>What the last load met, for the notice; null when nothing went wrong.</summary>
     public SaveNotice? Notice { get; private set; }
 
@@ -126,6 +129,8 @@ public sealed class SaveManager
             foreach (var fix in StatsSanitizer.Sanitize(loaded))
                 platform.Log.Error($"Save field {fix.Field} was {fix.Was}; set to {fix.Now}");
             _player.myStats = loaded;
+            try { LoadedWriteTime = File.GetLastWriteTime(from!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { LoadedWriteTime = null; }
             if (from == BackupPath) platform.Log.Info($"Loaded the backup save {from}");
             else if (from != FilePath) platform.Log.Info($"Loaded the progress kept in {from}");
         }

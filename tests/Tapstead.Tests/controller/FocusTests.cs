@@ -108,40 +108,42 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_stamp_written_under_another_locale_is_skipped_not_misread_into_a_loss()
-    {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-            using var g = Games.WithTimeService(clock: new DateTime(2026, 3, 25, 9, 30, 0));
-            g.Stats.autoWoodSec = 1;
-            g.Focus(false);
-            Assert.StartsWith("3/25/2026 9:30:00", g.Stats.lastLogin);
-
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("pt-BR");
-            g.Session.Clock.SetDeviceOffset(60);
-            g.Focus(true);
-            Assert.Equal(0, g.Stats.totalWood);
-            Assert.Contains(g.Log(), l => l.StartsWith("[error] Cannot read the last stamp", StringComparison.Ordinal));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
-    }
-
-    [Fact]
-    public void Quit_stamps_and_saves_but_leaves_the_first_login_flag()
+    public void Quit_stamps_clears_the_first_login_flag_and_saves()
     {
         using var g = Games.WithTimeService();
         g.Session.Clock.SetDeviceOffset(42);
         g.Session.Quit();
         Assert.Equal(Games.Stamp(Start.AddSeconds(42)), g.Stats.lastLogin);
-        Assert.True(g.Stats.isFirstLogin);
+        Assert.False(g.Stats.isFirstLogin);
         Assert.True(StatsSchema.RecordsEqual(g.Stats, Tapstead.Persistence.StatsReader.Read(File.ReadAllBytes(g.Manager.sm.FilePath))));
     }
 
+    [Fact]
+    public void A_first_session_closed_without_losing_focus_is_credited_at_the_next_start()
+    {
+        string root = TestPlatform.NewRoot("first-close");
+        try
+        {
+            // Not disposed: that would remove the folder.
+            var g = Games.WithTimeService(root: root);
+            g.Stats.autoWoodSec = 1;
+            g.Stats.maxWood = 1_000_000;
+            for (int i = 0; i < 20; i++) g.Frame(0.5);
+            string firstLogin = g.Stats.firstLogin!;
+            g.Session.Clock.SetDeviceOffset(10);
+            g.Session.Quit();
+
+            // Ten seconds of frames and ten of the device clock before the quit, then 75 s closed.
+            using var again = Games.WithTimeService(root: root, clock: Start.AddSeconds(20 + 75));
+            Assert.Equal(75, again.Manager.LastCredit?.Seconds);
+            Assert.Equal(firstLogin, again.Stats.firstLogin);
+            Assert.True(again.Scene.Manager.WelcomeBack_popup.ActiveSelf);
+        }
+        finally
+        {
+            TestPlatform.Delete(root);
+        }
+    }
     [Fact]
     public void During_a_reset_neither_focus_loss_nor_quit_stamps_or_saves()
     {

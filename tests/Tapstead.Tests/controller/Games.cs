@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Tapstead.Platform;
 
@@ -22,7 +21,7 @@ static class Games
 
     public static IReadOnlyList<string> Log(this TestGame g) => ((GameLog)g.Platform.Log).Lines;
 
-    public static string Stamp(DateTime t) => t.ToString(CultureInfo.CurrentCulture);
+    public static string Stamp(DateTime t) => Stamps.Write(t);
 
     public static void Focus(this TestGame g, bool focus) => g.Session.Scene.Runtime.Focus(focus);
 
