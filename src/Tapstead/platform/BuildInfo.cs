@@ -16,4 +16,11 @@ public static class BuildInfo
     public static string RemoteConfigUrl { get; } = Meta("RemoteConfigUrl") ?? "";
     public static string StorePageUrl { get; } = Meta("StorePageUrl") ?? "";
     public static string MakerSiteUrl { get; } = Meta("MakerSiteUrl") ?? "";
+
+    /// <summary>Whether adverts are test adverts unless the settings say otherwise.</summary>
+    public static bool AdTestMode { get; } = TestModeFrom(Meta("AdTestMode"));
+
+    /// <summary>Only an explicit "false" turns test adverts off: a build that says nothing keeps them.</summary>
+    internal static bool TestModeFrom(string? value) =>
+        !string.Equals(value?.Trim(), "false", StringComparison.OrdinalIgnoreCase);
 }

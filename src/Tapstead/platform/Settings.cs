@@ -13,7 +13,7 @@ public sealed class Settings
     public string makerSiteUrl = BuildInfo.MakerSiteUrl;
     public string adGameIdAndroid = "";
     public string adGameIdIos = "";
-    public bool adTestMode = true;
+    public bool adTestMode = BuildInfo.AdTestMode;
     public string adUnitId = "Rewarded_Android";
     /// <summary>Length of a house advert's showing, in seconds of play.</summary>
     public double adShowSeconds = 15;
