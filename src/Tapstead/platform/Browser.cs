@@ -12,7 +12,7 @@ public sealed class XdgBrowser(ILog log) : IBrowser
 {
     public void Open(string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!LinkAddress.TryParse(address, out var uri))
         {
             log.Error($"Refusing to open address '{address}'");
             return;

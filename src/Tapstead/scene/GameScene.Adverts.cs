@@ -22,7 +22,7 @@ public sealed partial class GameScene
 
     ButtonElement adPopupWatch = null!;
 
-    /// <summary>The house adverts, in the order they are shown; the maker's card only when the settings name a page.</summary>
+    /// <summary>The house adverts, in the order they are shown; the maker's card only when the settings name a page it can open.</summary>
     IReadOnlyList<HouseAd> HouseAdCatalogue()
     {
         var ads = new List<HouseAd>
@@ -35,7 +35,7 @@ public sealed partial class GameScene
             new("towncenter", Art.Towncenter),
             new("away", Art.Farm),
         };
-        if (!string.IsNullOrEmpty(Platform.Settings.makerSiteUrl)) ads.Add(new("maker", Art.AppIcon, OpensMakerPage: true));
+        if (MakerSiteUsable) ads.Add(new("maker", Art.AppIcon, OpensMakerPage: true));
         return ads;
     }
 

@@ -38,8 +38,8 @@ public sealed partial class GameScene
         At(store, Pic("Icon", Art.IconStore), 12, 12, 44, 44);
         At(store, Fixed("Label", "update.store", 22, Palette.Parchment, bold: true), 60, 8, 150, 52);
         Bind(store, nameof(RemoteConfigsManager.OpenPlayStore));
-        // No address, no button: the prompt still tells the news.
-        store.SetActive(Platform.Settings.storePageUrl.Trim().Length > 0);
+        // No address it can open, no button: the prompt still tells the news.
+        store.SetActive(StorePageUsable);
 
         var later = Register(At(frame, Btn("LaterButton", Art.ButtonWood), 266, 282, 144, 68));
         Fill(later, Fixed("Label", "update.later", 22, Palette.Parchment, bold: true), 8);
@@ -55,7 +55,7 @@ public sealed partial class GameScene
         At(site, Pic("Icon", Art.IconWeb), 10, 5, 32, 32);
         At(site, Fixed("Label", "update.site", 20, Palette.Parchment, bold: true), 46, 3, 204, 36);
         Bind(site, nameof(Manager.OpenSite));
-        site.SetActive(Platform.Settings.makerSiteUrl.Trim().Length > 0);
+        site.SetActive(MakerSiteUsable);
     }
 
     partial void RegisterUpdate(SceneRuntime rt)

@@ -52,6 +52,8 @@ public sealed class HouseAdverts : IAdvertising
         view.Root.SetActive(false);
     }
 
+    /// <summary>The cards in the order they are shown.</summary>
+    public IReadOnlyList<HouseAd> Cards => catalogue;
     public Forced ForcedOutcome { get; set; }
     public double ShowSeconds { get; set; }
     public double LoadSeconds { get; set; }
@@ -189,7 +191,7 @@ public sealed class HouseAdverts : IAdvertising
     public void Visit()
     {
         var s = showing;
-        if (s == null || !s.Card.OpensMakerPage || string.IsNullOrEmpty(platform.Settings.makerSiteUrl)) return;
+        if (s == null || !s.Card.OpensMakerPage || !LinkAddress.TryParse(platform.Settings.makerSiteUrl, out _)) return;
         platform.Browser.Open(platform.Settings.makerSiteUrl);
         queue.Post(() => s.Listener.ShowClicked(s.PlacementId));
     }
@@ -202,7 +204,7 @@ public sealed class HouseAdverts : IAdvertising
         view.Title.Value = loc.Get(card.TitleKey);
         view.Body.LocKey = card.BodyKey;
         view.Body.Value = loc.Get(card.BodyKey);
-        view.Visit.SetActive(card.OpensMakerPage && !string.IsNullOrEmpty(platform.Settings.makerSiteUrl));
+        view.Visit.SetActive(card.OpensMakerPage && LinkAddress.TryParse(platform.Settings.makerSiteUrl, out _));
         view.TestMark.SetActive(TestMode);
         // Above any pop-up opened before it.
         if (view.Root.Parent is { } parent) parent.Add(view.Root);

@@ -172,12 +172,21 @@ public class UpdatePromptTests
     [InlineData("", "", false, false)]
     [InlineData("https://store.test/a", "  ", true, false)]
     [InlineData("", "https://maker.test/", false, true)]
-    public void A_link_whose_address_is_empty_is_hidden(string store, string site, bool storeShown, bool siteShown)
+    // Addresses the game will not open hide their buttons as an empty one does.
+    [InlineData("market://details?id=tapstead", "http://maker.test/", false, true)]
+    [InlineData("https://store.test/a", "ftp://maker.test/", true, false)]
+    [InlineData("store.test/tapstead", "javascript:alert(1)", false, false)]
+    public void A_link_whose_address_is_empty_or_not_a_web_address_is_hidden(string store, string site, bool storeShown, bool siteShown)
     {
         using var rig = new Rig(new { storePageUrl = store, makerSiteUrl = site });
         using var g = rig.Launch();
         Assert.Equal(storeShown, g.Scene.Find("StoreButton")!.ActiveSelf);
         Assert.Equal(siteShown, g.Scene.Find("SiteButton")!.ActiveSelf);
+        // The maker's house advert is the third thing the maker's address feeds.
+        Assert.Equal(siteShown, g.Scene.HouseAdverts.Cards.Any(c => c.OpensMakerPage));
+        // One line for each address set but refused, naming its setting; none for an empty one.
+        foreach (var (setting, address, shown) in (ReadOnlySpan<(string, string, bool)>)[("storePageUrl", store, storeShown), ("makerSiteUrl", site, siteShown)])
+            Assert.Equal(shown || address.Trim().Length == 0 ? 0 : 1, Log(g).Count(l => l.Contains(setting) && l.Contains("not an http or https address")));
         if (!siteShown) return;
         g.Scene.Find("Settings_popup")!.SetActive(true);
         ((ButtonElement)g.Scene.Find("SiteButton")!).Press();
