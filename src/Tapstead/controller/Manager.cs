@@ -19,6 +19,8 @@ public sealed partial class Manager
 
     /// <summary>Time towards the next advert offer; not saved.</summary>
     public float timer;
+    /// <summary>Whether the due advert offer holds back (the scene's say: something else is on screen); it shows once this is false.</summary>
+    public Func<bool>? AdOfferWaits;
 
     public Element Ad_popup = null!;
     public Element WoodDisplayCont = null!, FoodDisplayCont = null!, StoneDisplayCont = null!, GoldDisplayCont = null!;
@@ -64,7 +66,7 @@ public sealed partial class Manager
         if (rw.isLoaded)
         {
             timer += deltaTime;
-            if ((int)timer >= 300)
+            if ((int)timer >= 300 && AdOfferWaits?.Invoke() != true)
             {
                 Ad_popup.SetActive(true);
                 timer = 0;

@@ -141,6 +141,9 @@ public sealed partial class GameScene
                 offer.Awake();
             });
 
+        // A due offer never breaks into a tour or another pop-up, nor takes a press meant for them.
+        Manager.AdOfferWaits = () => !Manager.Ad_popup.ActiveSelf && Popups.Topmost() != null;
+
         // Esc ends a showing as its close button does; the pop-ups layer exists once the scene is built.
         rt.OnStart("HouseAdverts", () => Popups.OnClose(Find(AdvertOverlayName)!, HouseAdverts.Close));
         rt.OnFrame("HouseAdverts", HouseAdverts.Frame);

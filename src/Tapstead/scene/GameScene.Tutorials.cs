@@ -260,9 +260,22 @@ public sealed partial class GameScene
             tourView.Step(dt);
         });
         // The start step runs whenever the root is shown again, so the tour starts over from step 0.
-        bool shown = false;
+        bool shown = false, waiting = false;
         rt.OnFrame(Tutorial2Name, dt =>
         {
+            // Two tours never share the screen: the second, shown while the first is on it, waits
+            // hidden and comes once the first is done (or put away).
+            bool firstOn = t1.Tuto.ActiveInHierarchy && !Manager.myStats.isTutorialComplete;
+            if (firstOn && t2.Tuto.ActiveSelf)
+            {
+                t2.Tuto.SetActive(false);
+                waiting = true;
+            }
+            else if (waiting && !firstOn)
+            {
+                waiting = false;
+                if (!Manager.myStats.isTutorial2Complete) t2.Tuto.SetActive(true);
+            }
             bool now = t2.Tuto.ActiveInHierarchy;
             if (now && !shown) t2.Start();
             shown = now;

@@ -109,6 +109,8 @@ public class TickTests
     {
         // No advert ever loads by itself here: the test says when one has.
         using var g = new TestGame(settings: """{ "adForcedOutcome": "noFill" }""");
+        // With no tour on screen, which would hold the offer back.
+        g.Stats.isTutorialComplete = true;
         var popup = g.Manager.Ad_popup;
         g.Frame(200);
         Assert.Equal(0f, g.Manager.timer);

@@ -123,8 +123,40 @@ public sealed class TourInputTests
         using var again = new TestGame(root: g.Root);
         again.Frame();
         Assert.True(again.Scene.Tutorial.Tuto.ActiveSelf);
-        Assert.True(again.Manager.Tutorial2.ActiveSelf);
+        // Never both at once: the second waits, hidden, until the first is done.
+        Assert.False(again.Manager.Tutorial2.ActiveInHierarchy);
+        again.Run("call NextTutorial", "frame", "call NextTutorial", "frame");
+        Assert.False(again.Manager.Tutorial2.ActiveInHierarchy);
+        again.Run("press TutorialSkip", "frame");
+        Assert.False(again.Scene.Tutorial.Tuto.ActiveSelf);
+        Assert.True(again.Manager.Tutorial2.ActiveInHierarchy);
         Assert.Equal(0, again.Scene.Tutorial2.tutoStep);
+        Assert.Equal("fundo 0 p1 0,1 marker -", TourLook.Of(again.Scene.Tutorial2));
+        again.Run("press Tutorial2Next", "frame");
+        Assert.Equal(1, again.Scene.Tutorial2.tutoStep);
+    }
+
+    [Fact]
+    public void The_second_tour_shown_while_the_first_is_on_screen_waits_for_it()
+    {
+        using var g = new TestGame();
+        g.Run("call AdhouseUpgrade", "frame");
+        // Only one set of Skip and Next on screen, and it is the first tour's.
+        Assert.True(g.Scene.Tutorial.Tuto.ActiveInHierarchy);
+        Assert.False(g.Manager.Tutorial2.ActiveInHierarchy);
+        Assert.Equal(0, g.Scene.Tutorial2.tutoStep);
+        g.Run("frames 30");
+        Assert.False(g.Manager.Tutorial2.ActiveInHierarchy);
+        // Pressing on through the first tour to its end.
+        g.Run("set totalWood 10", "set totalFood 10", "set totalStone 10", "set totalGold 10", "set towncenterUpgradeLevel 1", "press Buildicon", "frame");
+        while (!g.Stats.isTutorialComplete) g.Run("call NextTutorial", "frame");
+        g.Run("frame", "frame");
+        Assert.False(g.Scene.Tutorial.Tuto.ActiveSelf);
+        Assert.True(g.Manager.Tutorial2.ActiveInHierarchy);
+        Assert.Equal("fundo 0 p1 0,1 marker -", TourLook.Of(g.Scene.Tutorial2));
+        // Completed later, it stays away even though it once waited.
+        g.Run("press Tutorial2Skip", "frame", "frame");
+        Assert.False(g.Manager.Tutorial2.ActiveSelf);
     }
 
     [Fact]

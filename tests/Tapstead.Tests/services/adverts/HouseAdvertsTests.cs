@@ -142,6 +142,7 @@ public sealed class HouseAdvertsTests
         using var g = new TestGame(settings: """{ "adShowSeconds": 2 }""");
         new ScriptDriver(g.Session).Run(new StringReader($"""
             settle
+            set isTutorialComplete true
             frames 300 1
             set totalWood 7
             press Ad_popup/1/4

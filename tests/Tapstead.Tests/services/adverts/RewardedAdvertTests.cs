@@ -133,6 +133,7 @@ public sealed class RewardedAdvertTests
     {
         using var g = new AdvertGame();
         var popup = g.Game.Manager.Ad_popup;
+        g.Stats.isTutorialComplete = true;
         g.Stats.totalWood = 2;
         Assert.True(g.PressPopupWatch());
         g.Frames(5);
