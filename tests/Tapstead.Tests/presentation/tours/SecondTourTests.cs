@@ -93,3 +93,51 @@ public sealed class SecondTourTests
         Assert.Equal(0, g.Scene.Tutorial2.tutoStep);
     }
 }
+
+public sealed class AdHouseWordsTests
+{
+    /// <summary>The body each card of the second tour shows, step by step, and the Ad House help, as read on screen.</summary>
+    static List<string> Read(int language)
+    {
+        using var g = new TestGame();
+        g.Run("press TutorialSkip", "frame", $"set languageSelected {language}", language == 0 ? "call EnglishLocale" : "call PortugueseLocale",
+            "call AdhouseUpgrade", "press Toolsicon", "frame", "press GameCont_Build_Adhouse/1", "frames 40");
+        var read = new List<string>();
+        var t = g.Scene.Tutorial2;
+        while (!g.Stats.isTutorial2Complete)
+        {
+            for (int i = 1; i < t.parte1.ChildCount; i++)
+                if (t.parte1.Child(i).ActiveInHierarchy) read.Add(((Tapstead.Platform.TextElement)t.parte1.Child(i).Child(1)).Value);
+            g.Run("call Tutorial2.NextTutorial", "frame");
+        }
+        // Both bonus offers stand closed at their top, which is what the words must say.
+        Assert.False(((Tapstead.Platform.ButtonElement)g.Manager.GameCont_AdBonus_Click.Child(2)).Interactable);
+        Assert.False(((Tapstead.Platform.ButtonElement)g.Manager.GameCont_AdBonus_Sec.Child(2)).Interactable);
+        g.Run("call AdHelp", "frame");
+        foreach (var text in Tapstead.Tests.Presentation.Tours.TourWords.Texts(g.Scene.VillageHelp.adhouse)) read.Add(text);
+        return read;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_second_tour_and_the_Ad_House_help_promise_no_bonus_an_advert_cannot_give(int language)
+    {
+        var read = Read(language);
+        Assert.NotEmpty(read);
+        // "+5%" per advert is what the offers would give below their top; at the top they give nothing.
+        foreach (var text in read)
+            Assert.DoesNotMatch(@"(?<![\d.,])5\s?%", text);
+        Assert.Contains(read, t => t.Contains("500%", StringComparison.Ordinal));
+    }
+}
+
+static class TourWords
+{
+    public static IEnumerable<string> Texts(Tapstead.Platform.Element e)
+    {
+        if (e is Tapstead.Platform.TextElement t && t.Value.Length > 0) yield return t.Value;
+        for (int i = 0; i < e.ChildCount; i++)
+            foreach (var s in Texts(e.Child(i))) yield return s;
+    }
+}
