@@ -74,13 +74,12 @@ public static class Program
         using var folderLock = DataFolderLock.TryTake(paths.DataDir, out string? lockProblem);
         if (folderLock == null)
         {
-            string message = DataFolderLock.InUseMessage(paths.DataDir);
+            string message = DataFolderLock.RefusedMessage(paths.DataDir, lockProblem);
             Console.Error.WriteLine("tapstead: " + message);
             Host.MessageBox.TryShow("Tapstead", message.Replace(". ", ".\n", StringComparison.Ordinal));
             return DataFolderLock.InUseExitCode;
         }
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
-        if (lockProblem != null) log.Error(lockProblem);
         AudioEnvironment.Apply();
         // The art's first parse sets up its libraries while the window and GL start. The sound device
         // opens and the sounds are synthesised only once the first frame is up: meanwhile they would

@@ -83,9 +83,8 @@ public static class HeadlessCommand
     {
         // One game per data folder: a window or another run holding it keeps this one out.
         using var folderLock = Persistence.DataFolderLock.TryTake(paths.DataDir, out string? lockProblem);
-        if (folderLock == null) return Fail(stderr, Persistence.DataFolderLock.InUseMessage(paths.DataDir), Persistence.DataFolderLock.InUseExitCode);
+        if (folderLock == null) return Fail(stderr, Persistence.DataFolderLock.RefusedMessage(paths.DataDir, lockProblem), Persistence.DataFolderLock.InUseExitCode);
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"), toConsole: true);
-        if (lockProblem != null) log.Error(lockProblem);
         var platform = PlatformServices.ForHeadless(paths.DataDir, DateTime.Now, o.Seed, log, paths, allowNetwork: true);
         var session = new GameSession(platform) { Stopping = stop };
         using var stopped = stop.Register(() => log.Info("Quit signal: ending the script after this frame"));
