@@ -54,8 +54,13 @@ public sealed class ArtCache
         if (PathOf(name, key, width, height) is not string path) return null;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             long expected = HeaderSize + key.Length + 4L * width * height;
+            using var file = SafeRead.Open(path, Math.Min(expected, SafeRead.Cap.ArtPiece), out var refusal, out string reason);
+            if (file == null)
+            {
+                if (refusal != ReadRefusal.Missing) SafeRead.LogOnce(log, path, $"Kept art {path} is not read: {reason}; rasterised instead");
+                return null;
+            }
             if (file.Length != expected) return null;
             var header = new byte[HeaderSize + key.Length];
             file.ReadExactly(header);

@@ -31,15 +31,16 @@ public sealed class GameFonts : IDisposable
     public static GameFonts Load(string fontsDir, ILog log)
     {
         string regularPath = Path.Combine(fontsDir, RegularFile);
-        if (!File.Exists(regularPath)) throw new FileNotFoundException($"The game's font is missing: {regularPath}", regularPath);
-        var regular = NewSystem(File.ReadAllBytes(regularPath));
+        if (SafeRead.Bytes(regularPath, SafeRead.Cap.Font, out _, out string why) is not { } regularBytes)
+            throw new FileNotFoundException($"The game's font is missing: {regularPath} ({why})", regularPath);
+        var regular = NewSystem(regularBytes);
 
         string boldPath = Path.Combine(fontsDir, BoldFile);
         FontSystem bold;
-        if (File.Exists(boldPath)) bold = NewSystem(File.ReadAllBytes(boldPath));
+        if (SafeRead.Bytes(boldPath, SafeRead.Cap.Font, out _, out string boldWhy) is { } boldBytes) bold = NewSystem(boldBytes);
         else
         {
-            log.Error($"Bold font missing, using the regular one: {boldPath}");
+            log.Error($"Bold font missing, using the regular one: {boldPath} ({boldWhy})");
             bold = regular;
         }
         return new GameFonts(regular, bold);

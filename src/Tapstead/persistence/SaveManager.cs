@@ -173,28 +173,18 @@ public sealed class SaveManager
     /// </summary>
     public static Stats? ReadFile(string path, out SaveReadProblem problem, out string reason)
     {
-        byte[] bytes;
-        (problem, reason) = (SaveReadProblem.None, "");
-        try
+        var bytes = SafeRead.Bytes(path, MaxSaveBytes, out var refusal, out reason);
+        problem = refusal switch
         {
-            switch (FileKind.Of(path, out long length))
-            {
-                case FileType.Missing: (problem, reason) = (SaveReadProblem.Missing, "there is no such file"); return null;
-                case FileType.Directory: (problem, reason) = (SaveReadProblem.NotAFile, "it is a folder"); return null;
-                // A pipe or a device: opening it may block, reading it may never end.
-                case FileType.Other: (problem, reason) = (SaveReadProblem.NotAFile, "it is not a regular file"); return null;
-            }
-            if (length > MaxSaveBytes) { (problem, reason) = (SaveReadProblem.TooLarge, $"it is larger than {MaxSaveBytes} bytes"); return null; }
-            if (length == 0) { (problem, reason) = (SaveReadProblem.Empty, "the file is empty"); return null; }
-            bytes = ReadCapped(path);
-            if (bytes.Length > MaxSaveBytes) { (problem, reason) = (SaveReadProblem.TooLarge, $"it is larger than {MaxSaveBytes} bytes"); return null; }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
+            ReadRefusal.Missing => SaveReadProblem.Missing,
+            ReadRefusal.NotAFile => SaveReadProblem.NotAFile,
+            ReadRefusal.TooLarge => SaveReadProblem.TooLarge,
             // The content may be fine: the file stays where it is and nothing is written over it.
-            (problem, reason) = (SaveReadProblem.Unreadable, e.Message);
-            return null;
-        }
+            ReadRefusal.Unreadable => SaveReadProblem.Unreadable,
+            _ => SaveReadProblem.None,
+        };
+        if (bytes == null) return null;
+        if (bytes.Length == 0) { (problem, reason) = (SaveReadProblem.Empty, "the file is empty"); return null; }
         try
         {
             return StatsReader.Read(bytes);
@@ -204,17 +194,6 @@ public sealed class SaveManager
             (problem, reason) = (SaveReadProblem.Damaged, e.Message);
             return null;
         }
-    }
-
-    /// <summary>At most one byte past the cap, whatever the file claims its length is.</summary>
-    static byte[] ReadCapped(string path)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var ms = new MemoryStream((int)Math.Min(fs.Length, MaxSaveBytes) + 1);
-        var chunk = new byte[16 * 1024];
-        int n;
-        while (ms.Length <= MaxSaveBytes && (n = fs.Read(chunk)) > 0) ms.Write(chunk, 0, n);
-        return ms.ToArray();
     }
 
     Stats? Untouchable(string path, string reason)

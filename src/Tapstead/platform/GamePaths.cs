@@ -41,8 +41,8 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
             try
             {
                 string file = Path.Combine(configHome, "user-dirs.dirs");
-                if (File.Exists(file) && new FileInfo(file).Length < 64 * 1024)
-                    foreach (var line in File.ReadLines(file))
+                if (SafeRead.Bytes(file, 64 * 1024, out _, out _) is { } bytes)
+                    foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n'))
                     {
                         var t = line.Trim();
                         if (!t.StartsWith("XDG_DOCUMENTS_DIR=", StringComparison.Ordinal)) continue;

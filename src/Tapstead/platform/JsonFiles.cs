@@ -10,10 +10,8 @@ static class JsonFiles
     /// <exception cref="InvalidDataException">too large, or not a regular file</exception>
     public static JsonNode? ReadObject(string path, long maxBytes)
     {
-        var type = FileKind.Of(path, out long length);
-        if (type != FileType.Regular) throw new InvalidDataException("not a regular file");
-        if (length > maxBytes) throw new InvalidDataException($"larger than {maxBytes} bytes");
-        return JsonNode.Parse(File.ReadAllBytes(path));
+        var bytes = SafeRead.Bytes(path, maxBytes, out _, out string reason) ?? throw new InvalidDataException(reason);
+        return JsonNode.Parse(bytes);
     }
 
     /// <summary>A key given twice is a malformed file, not a crash at the first lookup.</summary>

@@ -37,7 +37,12 @@ public sealed class Localization
     {
         try
         {
-            var doc = JsonSerializer.Deserialize(File.ReadAllText(file), PlainJsonContext.Default.DictionaryStringString);
+            if (SafeRead.Bytes(file, SafeRead.Cap.Locale, out _, out string reason) is not { } bytes)
+            {
+                log.Error($"String table {file} is unreadable: {reason}");
+                return;
+            }
+            var doc = JsonSerializer.Deserialize(bytes, PlainJsonContext.Default.DictionaryStringString);
             if (doc == null) return;
             foreach (var (k, v) in doc) table[k] = v;
         }

@@ -24,15 +24,16 @@ public sealed class LocalGamesProfile
     /// </summary>
     public static LocalGamesProfile Load(string path, ILog log, DateTime now)
     {
-        if (!File.Exists(path))
+        var bytes = SafeRead.Bytes(path, SafeRead.Cap.Json, out var refusal, out string reason);
+        if (refusal == ReadRefusal.Missing)
         {
             log.Info($"No games profile at {path}; starting an empty profile");
             return new LocalGamesProfile();
         }
-        string reason;
         try
         {
-            return Parse(File.ReadAllText(path));
+            // Not a file that can be read: kept aside like a damaged one, so no write replaces it.
+            if (bytes != null) return Parse(System.Text.Encoding.UTF8.GetString(bytes));
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException
             or IOException or UnauthorizedAccessException)
@@ -53,7 +54,9 @@ public sealed class LocalGamesProfile
         for (int n = 2; File.Exists(target); n++) target = stem + "-" + n.ToString(Inv);
         try
         {
-            File.Move(path, target);
+            // A folder in its place moves aside too; a link moves itself, never its target.
+            if (Directory.Exists(path) && !SafeFiles.IsLink(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             error = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -62,8 +62,8 @@ public sealed class ReminderStore(string stateDir, ILog log)
     {
         try
         {
-            if (!File.Exists(Path)) return new ReminderFile();
-            var f = JsonSerializer.Deserialize(File.ReadAllBytes(Path), ReminderJsonContext.Default.ReminderFile);
+            if (SafeRead.Bytes(Path, SafeRead.Cap.Json, log, "The reminder schedule") is not { } bytes) return new ReminderFile();
+            var f = JsonSerializer.Deserialize(bytes, ReminderJsonContext.Default.ReminderFile);
             return f ?? new ReminderFile();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

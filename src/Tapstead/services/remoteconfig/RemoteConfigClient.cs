@@ -131,7 +131,8 @@ public sealed class RemoteConfigClient
     {
         try
         {
-            if (File.Exists(cachePath) && Parse(File.ReadAllBytes(cachePath)) is { } d) return new Result(ConfigOrigin.Cached, d);
+            if (SafeRead.Bytes(cachePath, SafeRead.Cap.RemoteConfig, log, "The cached remote configuration") is { } bytes
+                && Parse(bytes) is { } d) return new Result(ConfigOrigin.Cached, d);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
