@@ -1,8 +1,13 @@
+using Tapstead.State;
+
 namespace Tapstead.Controller;
 
 // Runs every frame from the tick, so it only reads and writes fields: no allocation.
 public sealed partial class Manager
 {
+    /// <summary>The faith achievement asks a tenth of the blessings' top, not the top itself.</summary>
+    const int FaithLevel = 100;
+
     public void CheckAchievments()
     {
         var s = myStats;
@@ -16,13 +21,15 @@ public sealed partial class Manager
         if (s.universityUpgradeLevel >= 1) s.univerAchievDisponivel = true;
         if (s.towncenterUpgradeLevel >= 10) s.town10AchievDisponivel = true;
         if (s.totalClicks > 9000) s.overnineAchievDisponivel = true;
-        if (s.axeUpgradeLevel >= 23 && s.pickaxeUpgradeLevel >= 23 && s.hammerUpgradeLevel >= 23 && s.scytheUpgradeLevel >= 23)
+        if (s.axeUpgradeLevel >= Constantes.ToolTop && s.pickaxeUpgradeLevel >= Constantes.ToolTop
+            && s.hammerUpgradeLevel >= Constantes.ToolTop && s.scytheUpgradeLevel >= Constantes.ToolTop)
             s.blacksmithAchievDisponivel = true;
-        if (s.gaiaUpgradeLevel >= 100 && s.sisifoUpgradeLevel >= 100 && s.demeterUpgradeLevel >= 100 && s.midasUpgradeLevel >= 100)
+        if (s.gaiaUpgradeLevel >= FaithLevel && s.sisifoUpgradeLevel >= FaithLevel && s.demeterUpgradeLevel >= FaithLevel && s.midasUpgradeLevel >= FaithLevel)
             s.faithAchievDisponivel = true;
-        if (s.diamondLevel >= 100 && s.meatLevel >= 100 && s.tabuaLevel >= 100 && s.crystalLevel >= 100)
+        if (s.diamondLevel >= Constantes.ResearchTop && s.meatLevel >= Constantes.ResearchTop
+            && s.tabuaLevel >= Constantes.ResearchTop && s.crystalLevel >= Constantes.ResearchTop)
             s.masterAchievDisponivel = true;
-        if (s.marketUpgradeLevel >= 10) s.everydayAchievDisponivel = true;
+        if (s.marketUpgradeLevel >= Constantes.MarketTop) s.everydayAchievDisponivel = true;
         if (s.adBonusClick > 99.0 && s.adBonusSec > 99.0) s.thanksAchievDisponivel = true;
         if (s.totalClicks > 100000) s.fingersAchievDisponivel = true;
 

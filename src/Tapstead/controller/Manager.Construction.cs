@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Rules;
 using Tapstead.State;
 
 namespace Tapstead.Controller;
@@ -14,8 +15,6 @@ public sealed partial class Manager
 
     /// <summary>The price of the next level of the panel being drawn; only meaningful within that draw.</summary>
     public double minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock;
-
-    public const int UniversityMax = 20, MarketMax = 10, TempleMax = 200, ToolshopMax = 6;
 
     readonly Dictionary<Element, ConstructionPanel> panelViews = new();
 
@@ -35,65 +34,28 @@ public sealed partial class Manager
         return view;
     }
 
-    enum Outcome { Offer, Lock, Maximum }
-
     /// <summary>Draws one panel: description, level, the four prices or the lock reason or the maximum, and the button.</summary>
     public void ConstructionTextUpdate(Element FatherGameCont, ConstructionEnum resource, string descriptionText, int buildLevel)
     {
         var s = myStats;
         var p = PanelView(FatherGameCont);
         bool pt = s.languageSelected != 0;
-        int town = s.towncenterUpgradeLevel;
 
         minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
         p.Description.Value = descriptionText;
 
-        var outcome = Outcome.Offer;
-        int lockLevel = 0;
-        switch (resource)
-        {
-            case ConstructionEnum.UNIVERSITY:
-                if (s.universityUpgradeLevel >= UniversityMax) outcome = Outcome.Maximum;
-                else if (buildLevel == 10) { if (town < 60) (outcome, lockLevel) = (Outcome.Lock, 60); }
-                else if (buildLevel >= 11) { if (town < buildLevel + 50) (outcome, lockLevel) = (Outcome.Lock, town + 1); }
-                else if (town < buildLevel + 5) (outcome, lockLevel) = (Outcome.Lock, town + 1);
-                break;
-            case ConstructionEnum.MARKET:
-                if (s.marketUpgradeLevel >= MarketMax) outcome = Outcome.Maximum;
-                else if (town < Constantes.At(Constantes.MIN_TOWN_MARKET, buildLevel)) (outcome, lockLevel) = (Outcome.Lock, Constantes.At(Constantes.MIN_TOWN_MARKET, buildLevel));
-                break;
-            case ConstructionEnum.TOOLSHOP:
-                if (s.toolshopUpgradeLevel >= ToolshopMax) outcome = Outcome.Maximum;
-                else if (town < Constantes.At(Constantes.MIN_TOWN_TOOL, buildLevel)) (outcome, lockLevel) = (Outcome.Lock, Constantes.At(Constantes.MIN_TOWN_TOOL, buildLevel));
-                break;
-            case ConstructionEnum.TEMPLE:
-                if (s.templeUpgradeLevel >= TempleMax) outcome = Outcome.Maximum;
-                break;
-        }
-
-        if (outcome == Outcome.Maximum)
+        var gate = Gates.Construction(s, resource, buildLevel);
+        if (gate.Offer == Offer.Maximum)
         {
             p.ShowMaximum(ConstructionTexts.Max(pt));
             return;
         }
 
         p.ShowLevel(pt, buildLevel);
-        if (outcome == Outcome.Offer)
-        {
-            // The late lock: prices are drawn, then the town centre may still close the panel.
-            bool lateLock = resource switch
-            {
-                ConstructionEnum.TOWNCENTER or ConstructionEnum.MARKET or ConstructionEnum.UNIVERSITY => false,
-                ConstructionEnum.TEMPLE when buildLevel >= town - 2 => true,
-                _ => town <= buildLevel / 5,
-            };
-            if (lateLock) (outcome, lockLevel) = (Outcome.Lock, town + 1);
-        }
-
-        if (outcome == Outcome.Lock)
+        if (!gate.Offered)
         {
             p.ShowPriceRows(false);
-            p.ShowLock(pt, lockLevel);
+            p.ShowLock(pt, gate.LockLevel);
             p.Offer(false);
             return;
         }
@@ -116,7 +78,7 @@ public sealed partial class Manager
         int town = s.towncenterUpgradeLevel;
 
         var ad = PanelView(GameCont_Adhouse);
-        if (s.lumbermillUpgradeLevel >= 1 && s.farmUpgradeLevel >= 1 && s.quarryUpgradeLevel >= 1 && s.mineUpgradeLevel >= 1)
+        if (Gates.AdhouseAvailable(s))
         {
             ad.Uncover();
             if (!s.hasAdhouseUpgrade) som.Play("Levelup");
@@ -136,22 +98,22 @@ public sealed partial class Manager
 
         ConstructionTextUpdate(GameCont_Warehouse, ConstructionEnum.WAREHOUSE, WarehouseDescription(pt), s.warehouseUpgradeLevel);
 
-        if (town >= 2)
+        if (Gates.Available(s, ConstructionEnum.TOOLSHOP))
         {
             Uncover(GameCont_Toolshop, ref s.hasToolUpgrade);
             ConstructionTextUpdate(GameCont_Toolshop, ConstructionEnum.TOOLSHOP, ToolshopDescription(pt), s.toolshopUpgradeLevel);
         }
-        if (town >= 3)
+        if (Gates.Available(s, ConstructionEnum.TEMPLE))
         {
             Uncover(GameCont_Temple, ref s.hasTempleUpgrade);
             ConstructionTextUpdate(GameCont_Temple, ConstructionEnum.TEMPLE, TempleDescription(pt, s.templeUpgradeLevel), s.templeUpgradeLevel);
         }
-        if (town >= 4)
+        if (Gates.Available(s, ConstructionEnum.MARKET))
         {
             Uncover(GameCont_Market, ref s.hasMarketUpgrade);
             ConstructionTextUpdate(GameCont_Market, ConstructionEnum.MARKET, MarketDescription(pt), s.marketUpgradeLevel);
         }
-        if (town >= 5)
+        if (Gates.Available(s, ConstructionEnum.UNIVERSITY))
         {
             Uncover(GameCont_University, ref s.hasUniversityUpgrade);
             ConstructionTextUpdate(GameCont_University, ConstructionEnum.UNIVERSITY, UniversityDescription(pt), s.universityUpgradeLevel);
@@ -159,13 +121,13 @@ public sealed partial class Manager
 
         ConstructionTextUpdate(GameCont_Towncenter, ConstructionEnum.TOWNCENTER, TowncenterDescription(pt), town);
         ConstructionTextUpdate(GameCont_Lumbermill, ConstructionEnum.LUMBERMILL,
-            Production(ref lumbermillDesc, pt, s.autoWoodSec, " wood per second", " de madeira por segundo"), s.lumbermillUpgradeLevel);
+            RateText(ref lumbermillDesc, pt, s.autoWoodSec, " wood per second", " de madeira por segundo"), s.lumbermillUpgradeLevel);
         ConstructionTextUpdate(GameCont_Mine, ConstructionEnum.MINE,
-            Production(ref mineDesc, pt, s.autoGoldSec, " gold per second", " de ouro por segundo"), s.mineUpgradeLevel);
+            RateText(ref mineDesc, pt, s.autoGoldSec, " gold per second", " de ouro por segundo"), s.mineUpgradeLevel);
         ConstructionTextUpdate(GameCont_Quarry, ConstructionEnum.QUARRY,
-            Production(ref quarryDesc, pt, s.autoStoneSec, " stone per second", " de pedra por segundo"), s.quarryUpgradeLevel);
+            RateText(ref quarryDesc, pt, s.autoStoneSec, " stone per second", " de pedra por segundo"), s.quarryUpgradeLevel);
         ConstructionTextUpdate(GameCont_Farm, ConstructionEnum.FARM,
-            Production(ref farmDesc, pt, s.autoFoodSec, " food per second", " de comida por segundo"), s.farmUpgradeLevel);
+            RateText(ref farmDesc, pt, s.autoFoodSec, " food per second", " de comida por segundo"), s.farmUpgradeLevel);
     }
 
     /// <summary>A special building whose condition holds: uncovered, announced once over the save's life.</summary>
@@ -234,7 +196,7 @@ public sealed partial class Manager
         return towncenterDesc.Keep(pt ? "Construções podem chegar ate o nível " + reach : "Building can reach up to level " + reach, level, Lang(pt));
     }
 
-    static string Production(ref CachedString cache, bool pt, double rate, string en, string ptText)
+    static string RateText(ref CachedString cache, bool pt, double rate, string en, string ptText)
     {
         long key = CachedText.Key(rate);
         if (cache.Holds(key, Lang(pt))) return cache.Text;

@@ -1,18 +1,9 @@
 using System.Globalization;
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Rules;
 
 namespace Tapstead.Controller;
-
-/// <summary>What one focus gain credited: the span, and each stock's gain once its cap is applied.</summary>
-public readonly record struct TimeAwayCredit(double Seconds, double Wood, double Food, double Stone, double Gold)
-{
-    /// <summary>Stores that ended the time away full while their buildings kept producing: gains were cut.</summary>
-    public FullStores Full { get; init; }
-}
-
-[Flags]
-public enum FullStores { None = 0, Wood = 1, Food = 2, Stone = 4, Gold = 8 }
 
 // Stamps and saves on focus loss, quit and every 30 s of play; credits the time away on focus gain.
 public sealed partial class Manager
@@ -77,37 +68,14 @@ public sealed partial class Manager
             platform.Log.Error($"Cannot read the last stamp {LogText.Quote(s.lastLogin)}; no time away credited");
             return;
         }
-        double secs = (float)(now - t0).TotalSeconds;
+        double secs = TimeAway.Seconds(now - t0);
         // A clock set back gives a negative span: credit nothing rather than take resources away.
         if (secs <= 0) return;
 
-        double wood = s.totalWood, food = s.totalFood, gold = s.totalGold, stone = s.totalStone;
-        s.totalWood = Credit(s.totalWood, s.maxWood, s.autoWoodSec, s.woodMulti, secs);
-        s.totalFood = Credit(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, secs);
-        s.totalGold = Credit(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, secs);
-        s.totalStone = Credit(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, secs);
-
-        var credit = new TimeAwayCredit(secs,
-            Gained(wood, s.totalWood, s.maxWood), Gained(food, s.totalFood, s.maxFood),
-            Gained(stone, s.totalStone, s.maxStone), Gained(gold, s.totalGold, s.maxGold))
-        {
-            Full = (CutByCap(s.totalWood, s.maxWood, s.autoWoodSec) ? FullStores.Wood : 0)
-                | (CutByCap(s.totalFood, s.maxFood, s.autoFoodSec) ? FullStores.Food : 0)
-                | (CutByCap(s.totalStone, s.maxStone, s.autoStoneSec) ? FullStores.Stone : 0)
-                | (CutByCap(s.totalGold, s.maxGold, s.autoGoldSec) ? FullStores.Gold : 0),
-        };
+        var credit = TimeAway.Apply(s, secs);
         LastCredit = credit;
         if (secs >= WelcomeBackSeconds) ShowWelcomeBack(credit);
     }
-
-    // Nothing is clamped here; the next tick cuts every stock back to its cap.
-    double Credit(double stock, double cap, double rate, double multi, double secs) =>
-        stock < cap ? stock + rate * ((multi + myStats.adBonusSec) / 100 + 1) * secs : stock;
-
-    static bool CutByCap(double after, double cap, double rate) => rate > 0 && after >= cap;
-
-    /// <summary>What the stock keeps of its credit once the next tick applies the cap.</summary>
-    static double Gained(double before, double after, double cap) => Math.Max(0, Math.Min(after, cap) - before);
 
     public void OnApplicationQuit()
     {

@@ -1,5 +1,6 @@
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Rules;
 using Tapstead.State;
 
 namespace Tapstead.Controller;
@@ -10,46 +11,12 @@ public sealed partial class Manager
 {
     public Element GameCont_Meat = null!, GameCont_Tabua = null!, GameCont_Diamond = null!, GameCont_Crystal = null!;
 
-    public const int ResearchTop = 100, ResearchLevelsPerUniversity = 5;
-    public const int ResearchStepLevel = 50;
-    public const double ResearchStepPrice = 281213367, ResearchGrowthBelowStep = 1.08, ResearchGrowthAboveStep = 1.01;
-
     CachedString meatDesc, tabuaDesc, diamondDesc, crystalDesc;
 
-    public void DiamondUpgrade()
-    {
-        var s = myStats;
-        ResearchUpgrade(ConstructionEnum.DIAMOND, ref s.diamondLevel, ref s.minDiamond, GameCont_Diamond);
-    }
-
-    public void MeatUpgrade()
-    {
-        var s = myStats;
-        ResearchUpgrade(ConstructionEnum.MEAT, ref s.meatLevel, ref s.minMeat, GameCont_Meat);
-    }
-
-    public void CrystakUpgrade()
-    {
-        var s = myStats;
-        ResearchUpgrade(ConstructionEnum.CRYSTAL, ref s.crystalLevel, ref s.minCrystal, GameCont_Crystal);
-    }
-
-    public void TabuaUpgrade()
-    {
-        var s = myStats;
-        ResearchUpgrade(ConstructionEnum.TABUA, ref s.tabuaLevel, ref s.minTabua, GameCont_Tabua);
-    }
-
-    void ResearchUpgrade(ConstructionEnum kind, ref int level, ref double price, Element panel)
-    {
-        if (!myStats.ConstructionCheckUpdate(kind, level)) return;
-        int l = ++level;
-        // At the step the price is set outright, whatever it had become.
-        price = l < ResearchStepLevel ? price * ResearchGrowthBelowStep
-            : l == ResearchStepLevel ? ResearchStepPrice
-            : price * ResearchGrowthAboveStep;
-        PulseAndSound(panel);
-    }
+    public void DiamondUpgrade() => Upgrade(ConstructionEnum.DIAMOND, GameCont_Diamond);
+    public void MeatUpgrade() => Upgrade(ConstructionEnum.MEAT, GameCont_Meat);
+    public void CrystakUpgrade() => Upgrade(ConstructionEnum.CRYSTAL, GameCont_Crystal);
+    public void TabuaUpgrade() => Upgrade(ConstructionEnum.TABUA, GameCont_Tabua);
 
     /// <summary>Builds the four research descriptions and draws the four research panels.</summary>
     public void UpdateUniversity()
@@ -86,13 +53,14 @@ public sealed partial class Manager
 
         minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
         p.Description.Value = descriptionText;
-        if (buildLevel >= ResearchTop)
+        var gate = Gates.Research(buildLevel, s.universityUpgradeLevel);
+        if (gate.Offer == Offer.Maximum)
         {
             p.ShowMaximum(ConstructionTexts.Max(pt));
             return;
         }
 
         p.ShowLevel(pt, buildLevel);
-        OfferOrLock(p, s.universityUpgradeLevel > buildLevel / ResearchLevelsPerUniversity, pt, s.universityUpgradeLevel + 1, SpecialTexts.ResearchLock);
+        OfferOrLock(p, gate, pt, SpecialTexts.ResearchLock);
     }
 }

@@ -47,21 +47,21 @@ public sealed partial class Manager
         var s = myStats;
         bool pt = s.languageSelected != 0;
         ToolUpdate(GameCont_Axe, ConstructionEnum.AXE, s.axeUpgradeLevel,
-            Production(ref axeDesc, pt, s.woodClick, " wood per click", " de madeira por click"), pt ? "Machado" : "Axe");
+            RateText(ref axeDesc, pt, s.woodClick, " wood per click", " de madeira por click"), pt ? "Machado" : "Axe");
         ToolUpdate(GameCont_Hammer, ConstructionEnum.HAMMER, s.hammerUpgradeLevel,
-            Production(ref hammerDesc, pt, s.stoneClick, " stone per click", " de pedra por click"), pt ? "Marreta" : "Hammer");
+            RateText(ref hammerDesc, pt, s.stoneClick, " stone per click", " de pedra por click"), pt ? "Marreta" : "Hammer");
         ToolUpdate(GameCont_Pickaxe, ConstructionEnum.PICKAXE, s.pickaxeUpgradeLevel,
-            Production(ref pickaxeDesc, pt, s.goldClick, " gold per click", " de ouro por click"), pt ? "Picareta" : "Pickaxe");
+            RateText(ref pickaxeDesc, pt, s.goldClick, " gold per click", " de ouro por click"), pt ? "Picareta" : "Pickaxe");
         ToolUpdate(GameCont_Scythe, ConstructionEnum.SCYTHE, s.scytheUpgradeLevel,
-            Production(ref scytheDesc, pt, s.foodClick, " food per click", " de comida por click"), pt ? "Foice" : "Scythe");
+            RateText(ref scytheDesc, pt, s.foodClick, " food per click", " de comida por click"), pt ? "Foice" : "Scythe");
 
         TempleUpdate(GameCont_Midas, ConstructionEnum.MIDAS,
-            Production(ref midasDesc, pt, s.goldMulti, "% bonus gold per second", "% bônus de ouro por segundo"), s.midasUpgradeLevel);
+            RateText(ref midasDesc, pt, s.goldMulti, "% bonus gold per second", "% bônus de ouro por segundo"), s.midasUpgradeLevel);
         TempleUpdate(GameCont_Gaia, ConstructionEnum.GAIA,
-            Production(ref gaiaDesc, pt, s.woodMulti, "% bonus wood per second", "% bônus de madeira por segundo"), s.gaiaUpgradeLevel);
+            RateText(ref gaiaDesc, pt, s.woodMulti, "% bonus wood per second", "% bônus de madeira por segundo"), s.gaiaUpgradeLevel);
         TempleUpdate(GameCont_Demeter, ConstructionEnum.DEMETER,
-            Production(ref demeterDesc, pt, s.foodMulti, "% bonus food per second", "% bônus de comida por segundo"), s.demeterUpgradeLevel);
+            RateText(ref demeterDesc, pt, s.foodMulti, "% bonus food per second", "% bônus de comida por segundo"), s.demeterUpgradeLevel);
         TempleUpdate(GameCont_Sisifo, ConstructionEnum.SISIFO,
-            Production(ref sisifoDesc, pt, s.stoneMulti, "% bonus stone per second", "% bônus de pedra por segundo"), s.sisifoUpgradeLevel);
+            RateText(ref sisifoDesc, pt, s.stoneMulti, "% bonus stone per second", "% bônus de pedra por segundo"), s.sisifoUpgradeLevel);
     }
 }

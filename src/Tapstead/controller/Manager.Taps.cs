@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Rules;
+using Tapstead.State;
 
 namespace Tapstead.Controller;
 
@@ -50,20 +52,15 @@ public sealed partial class Manager
     bool Tap(ref double stock, double cap, double baseYield, int findLevel, ref int taps,
         Element icon, Element findIcon, Element anchor, string sound)
     {
-        if (!(stock < cap))
+        if (Taps.Full(stock, cap))
         {
             ShowFloatingFull(anchor);
             return false;
         }
-        int r = platform.Random.Range(0, 100);
-        double gain = baseYield * (myStats.adBonusClick / 100 + 1);
-        if (r < findLevel)
-        {
-            gain *= 5;
-            icon = findIcon;
-        }
-        stock += gain;
-        if (stock >= cap) stock = cap;
+        bool find = Taps.IsFind(platform.Random.Range(0, Constantes.FindDraws), findLevel);
+        double gain = Taps.Gain(baseYield, myStats.adBonusClick, find);
+        if (find) icon = findIcon;
+        stock = Taps.Add(stock, gain, cap);
         // The whole gain is shown, also where the cap cut it.
         ShowFloatingText(gain, anchor);
         ShowFloatingIcon(icon, anchor);

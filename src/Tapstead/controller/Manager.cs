@@ -1,5 +1,6 @@
 using Tapstead.Persistence;
 using Tapstead.Platform;
+using Tapstead.Rules;
 using Tapstead.Services.Adverts;
 using Tapstead.Services.Games;
 using Tapstead.Services.Sound;
@@ -51,15 +52,9 @@ public sealed partial class Manager
     {
         var s = myStats;
 
-        if (s.axeUpgradeLevel == 23) s.woodClick = 10000000;
-        if (s.hammerUpgradeLevel == 23) s.stoneClick = 10000000;
-        if (s.scytheUpgradeLevel == 23) s.foodClick = 10000000;
-        if (s.pickaxeUpgradeLevel == 23) s.goldClick = 10000000;
-
-        s.totalPoints = unchecked(10 * s.towncenterUpgradeLevel + 2 * s.warehouseUpgradeLevel + s.mineUpgradeLevel
-            + s.lumbermillUpgradeLevel + s.quarryUpgradeLevel + s.farmUpgradeLevel + s.universityUpgradeLevel
-            + s.templeUpgradeLevel + s.toolshopUpgradeLevel + s.marketUpgradeLevel);
-        s.totalClicks = unchecked(s.foodTaps + s.goldTaps + s.woodTaps + s.stoneTaps);
+        Production.ForceTopToolYields(s);
+        s.totalPoints = Production.Points(s);
+        s.totalClicks = Production.Taps(s);
 
         CheckAchievments();
 
@@ -78,31 +73,17 @@ public sealed partial class Manager
         s.totalFood = Produce(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, dt, FoodDisplayCont);
         s.totalGold = Produce(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, dt, GoldDisplayCont);
         s.totalStone = Produce(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, dt, StoneDisplayCont);
-
-        if (s.totalGold > s.maxGold) s.totalGold = s.maxGold;
-        if (s.totalStone > s.maxStone) s.totalStone = s.maxStone;
-        if (s.totalFood > s.maxFood) s.totalFood = s.maxFood;
-        if (s.totalWood > s.maxWood) s.totalWood = s.maxWood;
-
-        if (s.totalGold < 0) s.totalGold = 0;
-        if (s.totalStone < 0) s.totalStone = 0;
-        if (s.totalFood < 0) s.totalFood = 0;
-        if (s.totalWood < 0) s.totalWood = 0;
+        Production.ClampStocks(s);
 
         RefreshPanels();
     }
 
+    /// <summary>One store's frame of production; its marks show whether it produced or is full.</summary>
     double Produce(double stock, double cap, double rate, double multi, double dt, Element marks)
     {
-        if (stock < cap && rate > 0)
-        {
-            marks.Child(0).SetActive(true);
-            marks.Child(1).SetActive(false);
-            double factor = (multi + myStats.adBonusSec) / 100 + 1;
-            return stock + rate * factor * dt;
-        }
-        marks.Child(0).SetActive(false);
-        marks.Child(1).SetActive(rate != 0);
-        return stock;
+        bool producing = Production.Produces(stock, cap, rate);
+        marks.Child(0).SetActive(producing);
+        marks.Child(1).SetActive(!producing && rate != 0);
+        return Production.Produce(stock, cap, rate, multi, myStats.adBonusSec, dt);
     }
 }

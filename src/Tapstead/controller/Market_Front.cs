@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Rules;
 using Tapstead.State;
 
 namespace Tapstead.Controller;
@@ -11,18 +12,8 @@ namespace Tapstead.Controller;
 /// </summary>
 public sealed class Market_Front
 {
-    public const int None = 0, FoodRes = 1, GoldRes = 2, WoodRes = 3, StoneRes = 4;
+    public const int None = Exchange.None, FoodRes = Exchange.Food, GoldRes = Exchange.Gold, WoodRes = Exchange.Wood, StoneRes = Exchange.Stone;
     public const string NoExchangeEn = "No Exchange\n ratio available", NoExchangePt = "Nenhuma troca disponível";
-
-    // Targets of the first, second and third offer for each given resource, by main_res.
-    static readonly int[][] targets =
-    [
-        [None, None, None],
-        [GoldRes, WoodRes, StoneRes],
-        [FoodRes, WoodRes, StoneRes],
-        [FoodRes, GoldRes, StoneRes],
-        [FoodRes, GoldRes, WoodRes],
-    ];
 
     static readonly string[] namesEn = ["", "Food", "Gold", "Wood", "Stone"];
     static readonly string[] namesPt = ["", "Comida", "Ouro", "Madeira", "Pedra"];
@@ -46,31 +37,6 @@ public sealed class Market_Front
     public float first_value, second_value, third_value;
 
     bool shownOnce;
-
-    /// <summary>The target of offer 0, 1 or 2 when giving <paramref name="mainRes"/>; <see cref="None"/> before a choice.</summary>
-    public static int Target(int mainRes, int offer) =>
-        mainRes is >= FoodRes and <= StoneRes ? targets[mainRes][offer] : None;
-
-    public static ref double Stock(Stats s, int res)
-    {
-        switch (res)
-        {
-            case FoodRes: return ref s.totalFood;
-            case GoldRes: return ref s.totalGold;
-            case WoodRes: return ref s.totalWood;
-            case StoneRes: return ref s.totalStone;
-            default: throw new ArgumentOutOfRangeException(nameof(res));
-        }
-    }
-
-    public static double Cap(Stats s, int res) => res switch
-    {
-        FoodRes => s.maxFood,
-        GoldRes => s.maxGold,
-        WoodRes => s.maxWood,
-        StoneRes => s.maxStone,
-        _ => throw new ArgumentOutOfRangeException(nameof(res)),
-    };
 
     public void Food() => Choose(FoodRes);
     public void Gold() => Choose(GoldRes);
@@ -96,9 +62,9 @@ public sealed class Market_Front
         string ratio = s.ratio.ToString(CultureInfo.CurrentCulture);
         Text(GameCont_Geral, 6).Value = pt ? "Proporção\nde troca " + ratio + ":1" : "Exchange\nRatio " + ratio + ":1";
 
-        Pictures(GameCont_First, res, Target(res, 0));
-        Pictures(GameCont_Second, res, Target(res, 1));
-        Pictures(GameCont_Third, res, Target(res, 2));
+        Pictures(GameCont_First, res, Exchange.Target(res, 0));
+        Pictures(GameCont_Second, res, Exchange.Target(res, 1));
+        Pictures(GameCont_Third, res, Exchange.Target(res, 2));
     }
 
     void Pictures(Element offer, int given, int received)
@@ -134,23 +100,21 @@ public sealed class Market_Front
     public void Update()
     {
         var s = ms.myStats;
-        bool open = s.marketUpgradeLevel != 0;
+        bool open = Gates.MarketOpen(s);
         if (!open) Text(GameCont_Geral, 6).Value = s.languageSelected == 0 ? NoExchangeEn : NoExchangePt;
         Accepts(GameCont_First, open);
         Accepts(GameCont_Second, open);
         Accepts(GameCont_Third, open);
 
         if (main_res == None) return;
-        first_value = Offer(s, GameCont_First, Target(main_res, 0));
-        second_value = Offer(s, GameCont_Second, Target(main_res, 1));
-        third_value = Offer(s, GameCont_Third, Target(main_res, 2));
+        first_value = Offer(s, GameCont_First, Exchange.Target(main_res, 0));
+        second_value = Offer(s, GameCont_Second, Exchange.Target(main_res, 1));
+        third_value = Offer(s, GameCont_Third, Exchange.Target(main_res, 2));
     }
 
     float Offer(Stats s, Element offer, int target)
     {
-        double stock = Stock(s, main_res);
-        double free = Cap(s, target) - Stock(s, target);
-        double bound = free > stock / s.ratio ? stock : s.ratio * free;
+        double bound = Exchange.Bound(s, main_res, target);
         // A store above its cap (a tap lands before the tick clamps) has no room, not a negative one.
         var slider = (SliderElement)offer.Child(0);
         slider.Max = bound > 0 ? (float)bound : 0f;

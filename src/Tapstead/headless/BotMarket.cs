@@ -74,14 +74,14 @@ sealed class BotMarket(GameSession session, Func<Stats, (int Lacking, double Sho
         if (s.marketUpgradeLevel < 1 || !s.hasMarketUpgrade || !(s.ratio > 0)) return false;
         if (cheapestShortfall(s) is not (int lacking, double shortfall)) return false;
         // A price beyond the store can never be met by trading.
-        if (Market_Front.Stock(s, lacking) + shortfall > Market_Front.Cap(s, lacking)) return false;
+        if (Rules.Exchange.Stock(s, lacking) + shortfall > Rules.Exchange.Cap(s, lacking)) return false;
         for (int res = Market_Front.FoodRes; res <= Market_Front.StoneRes; res++)
         {
-            if (res == lacking || Market_Front.Stock(s, res) < Market_Front.Cap(s, res)) continue;
+            if (res == lacking || Rules.Exchange.Stock(s, res) < Rules.Exchange.Cap(s, res)) continue;
             given = res;
             received = lacking;
             offer = OfferFor(res, lacking);
-            amount = Math.Min(shortfall * s.ratio, Market_Front.Stock(s, res));
+            amount = Math.Min(shortfall * s.ratio, Rules.Exchange.Stock(s, res));
             return true;
         }
         return false;
@@ -90,7 +90,7 @@ sealed class BotMarket(GameSession session, Func<Stats, (int Lacking, double Sho
     static int OfferFor(int given, int received)
     {
         for (int i = 0; i < 3; i++)
-            if (Market_Front.Target(given, i) == received) return i;
+            if (Rules.Exchange.Target(given, i) == received) return i;
         throw new ArgumentException("no offer trades these resources");
     }
 

@@ -62,7 +62,7 @@ public sealed class Invariants
         ?? CheckTop("meatLevel", s.meatLevel, ResearchTop) ?? CheckTop("tabuaLevel", s.tabuaLevel, ResearchTop)
         ?? CheckTop("diamondLevel", s.diamondLevel, ResearchTop) ?? CheckTop("crystalLevel", s.crystalLevel, ResearchTop);
 
-    const int ToolTop = Controller.Manager.ToolTop, BlessingTop = Controller.Manager.BlessingTop, ResearchTop = Controller.Manager.ResearchTop;
+    const int ToolTop = Constantes.ToolTop, BlessingTop = Constantes.BlessingTop, ResearchTop = Constantes.ResearchTop;
 
     /// <summary>A tool within its table, and its tap yield the table's value for its level.</summary>
     static string? CheckTool(string tool, int level, double yield, System.Collections.Immutable.ImmutableArray<double> table) =>
@@ -80,7 +80,7 @@ public sealed class Invariants
     public static string? CheckTrade(Stats before, Stats after, int given, int received)
     {
         foreach (int res in (ReadOnlySpan<int>)[Market_Front.FoodRes, Market_Front.GoldRes, Market_Front.WoodRes, Market_Front.StoneRes])
-            if (res != given && res != received && Market_Front.Stock(before, res) != Market_Front.Stock(after, res))
+            if (res != given && res != received && Rules.Exchange.Stock(before, res) != Rules.Exchange.Stock(after, res))
                 return $"a trade of resource {given} for {received} changed resource {res}";
         double r = before.ratio;
         double worthBefore = Held(before, given) + r * Held(before, received);
@@ -91,7 +91,7 @@ public sealed class Invariants
             : $"a trade of resource {given} for {received} raised the value held at ratio {r} from {worthBefore} to {worthAfter}";
     }
 
-    static double Held(Stats s, int res) => Math.Clamp(Market_Front.Stock(s, res), 0, Market_Front.Cap(s, res));
+    static double Held(Stats s, int res) => Math.Clamp(Rules.Exchange.Stock(s, res), 0, Rules.Exchange.Cap(s, res));
 
     static string? CheckStock(string name, double stock, double cap) =>
         stock >= 0 && stock <= cap ? null : $"{name} stock {stock} outside 0..{cap}";

@@ -10,7 +10,7 @@ public sealed partial class GameScene
 {
     public LevelCelebration Celebration { get; private set; } = null!;
 
-    static readonly int[] ToolTiers = [4, 8, 12, 16, 20, 23];
+    static readonly int[] ToolTiers = [4, 8, 12, 16, 20, Constantes.ToolTop];
     static readonly int[] BlessingTiers = [1, 10, 50, 100, 500, 1000];
     static readonly int[] ResearchTiers = [1, 10, 25, 50, 100];
 

@@ -20,15 +20,15 @@ public sealed partial class GameScene
     [
         ("Towncenter", Art.Towncenter, 270, 140, 104, s => s.towncenterUpgradeLevel, OpenEnded),
         ("Adhouse", Art.Adhouse, 40, 98, 56, s => s.adhouseUpgradeLevel, [1]),
-        ("Toolshop", Art.Toolshop, 104, 98, 56, s => s.toolshopUpgradeLevel, [1, 2, 4, Manager.ToolshopMax]),
-        ("Market", Art.Market, 436, 98, 56, s => s.marketUpgradeLevel, [1, 3, 6, Manager.MarketMax]),
-        ("Temple", Art.Temple, 496, 98, 56, s => s.templeUpgradeLevel, [1, 10, 50, 100, Manager.TempleMax]),
+        ("Toolshop", Art.Toolshop, 104, 98, 56, s => s.toolshopUpgradeLevel, [1, 2, 4, Constantes.ToolshopTop]),
+        ("Market", Art.Market, 436, 98, 56, s => s.marketUpgradeLevel, [1, 3, 6, Constantes.MarketTop]),
+        ("Temple", Art.Temple, 496, 98, 56, s => s.templeUpgradeLevel, [1, 10, 50, 100, Constantes.TempleTop]),
         ("Lumbermill", Art.Lumbermill, 44, 142, 72, s => s.lumbermillUpgradeLevel, OpenEnded),
         ("Farm", Art.Farm, 116, 142, 72, s => s.farmUpgradeLevel, OpenEnded),
         ("Warehouse", Art.Warehouse, 190, 144, 66, s => s.warehouseUpgradeLevel, OpenEnded),
         ("Quarry", Art.Quarry, 352, 144, 70, s => s.quarryUpgradeLevel, OpenEnded),
         ("Mine", Art.Mine, 426, 142, 72, s => s.mineUpgradeLevel, OpenEnded),
-        ("University", Art.University, 500, 142, 64, s => s.universityUpgradeLevel, [1, 5, 10, Manager.UniversityMax]),
+        ("University", Art.University, 500, 142, 64, s => s.universityUpgradeLevel, [1, 5, 10, Constantes.UniversityTop]),
     ];
 
     // Houses join as the town centre grows; (x, feet y, size, town-centre level).

@@ -11,6 +11,32 @@ public static class Constantes
     public const double WOOD_SEC = 1.0;
     public const double STONE_SEC = 1.0;
 
+    // Top levels. The panels stop offering at them, the sanitizer holds a loaded record to them and
+    // the achievements count them; the producers, town centre and warehouse have none.
+    public const int ToolTop = 23, BlessingTop = 1000, ResearchTop = 100;
+    public const int ToolshopTop = 6, MarketTop = 10, TempleTop = 200, UniversityTop = 20;
+    /// <summary>A tool at its top level taps this much, whatever its table says.</summary>
+    public const double TopToolYield = 10000000;
+
+    // Gates: levels of a tool per toolshop tier, of a blessing per temple level, of research per
+    // university level; the town-centre levels that make each special building available.
+    public const int ToolLevelsPerTier = 4, BlessingLevelsPerTemple = 5, ResearchLevelsPerUniversity = 5;
+    public const int TownForToolshop = 2, TownForTemple = 3, TownForMarket = 4, TownForUniversity = 5;
+    /// <summary>The university's levels 10 and on wait for town-centre level 60, then for 50 above their own.</summary>
+    public const int UniversityTownStepLevel = 10, UniversityTownStep = 60, UniversityTownLead = 50, UniversityTownLeadBelowStep = 5;
+
+    // Growth past or beside the tables.
+    public const int TowncenterTableBound = 39, ToolshopTableBound = 5, MarketTableBound = 9;
+    public const double TowncenterGrowth = 1.05101;
+    public const int UniversityStepLevel = 10;
+    public const double UniversityStepPrice = 1541641508, UniversityGrowth = 1.05;
+    public const int ResearchStepLevel = 50;
+    public const double ResearchStepPrice = 281213367, ResearchGrowthBelowStep = 1.08, ResearchGrowthAboveStep = 1.01;
+
+    /// <summary>A find is worth this many taps; the chance is the research level out of this many draws.</summary>
+    public const double FindMultiplier = 5;
+    public const int FindDraws = 100;
+
     public const int MIN_LUMBER_GOLD = 15, MIN_LUMBER_FOOD = 10, MIN_LUMBER_WOOD = 30, MIN_LUMBER_STONE = 20;
     public const int MIN_FARM_GOLD = 10, MIN_FARM_FOOD = 30, MIN_FARM_WOOD = 25, MIN_FARM_STONE = 10;
     public const int MIN_QUARRY_GOLD = 20, MIN_QUARRY_FOOD = 10, MIN_QUARRY_WOOD = 15, MIN_QUARRY_STONE = 30;

@@ -12,8 +12,6 @@ public readonly record struct FieldFix(string Field, string Was, string Now);
 /// </summary>
 public static class StatsSanitizer
 {
-    public const int ToolTop = 23, BlessingTop = 1000, ResearchTop = 100;
-    public const int ToolshopTop = 6, MarketTop = 10, TempleTop = 200, UniversityTop = 20;
     /// <summary>A stamp in any locale's date-and-time form is far shorter; a longer text is not one.</summary>
     public const int MaxStampLength = 1024;
 
@@ -74,23 +72,23 @@ public static class StatsSanitizer
         Level("quarryUpgradeLevel", ref s.quarryUpgradeLevel);
         Level("towncenterUpgradeLevel", ref s.towncenterUpgradeLevel);
         Level("adhouseUpgradeLevel", ref s.adhouseUpgradeLevel);
-        Level("marketUpgradeLevel", ref s.marketUpgradeLevel, MarketTop);
-        Level("toolshopUpgradeLevel", ref s.toolshopUpgradeLevel, ToolshopTop);
+        Level("marketUpgradeLevel", ref s.marketUpgradeLevel, Constantes.MarketTop);
+        Level("toolshopUpgradeLevel", ref s.toolshopUpgradeLevel, Constantes.ToolshopTop);
         Level("warehouseUpgradeLevel", ref s.warehouseUpgradeLevel);
-        Level("templeUpgradeLevel", ref s.templeUpgradeLevel, TempleTop);
-        Level("universityUpgradeLevel", ref s.universityUpgradeLevel, UniversityTop);
-        Level("axeUpgradeLevel", ref s.axeUpgradeLevel, ToolTop);
-        Level("hammerUpgradeLevel", ref s.hammerUpgradeLevel, ToolTop);
-        Level("pickaxeUpgradeLevel", ref s.pickaxeUpgradeLevel, ToolTop);
-        Level("scytheUpgradeLevel", ref s.scytheUpgradeLevel, ToolTop);
-        Level("midasUpgradeLevel", ref s.midasUpgradeLevel, BlessingTop);
-        Level("demeterUpgradeLevel", ref s.demeterUpgradeLevel, BlessingTop);
-        Level("sisifoUpgradeLevel", ref s.sisifoUpgradeLevel, BlessingTop);
-        Level("gaiaUpgradeLevel", ref s.gaiaUpgradeLevel, BlessingTop);
-        Level("diamondLevel", ref s.diamondLevel, ResearchTop);
-        Level("crystalLevel", ref s.crystalLevel, ResearchTop);
-        Level("meatLevel", ref s.meatLevel, ResearchTop);
-        Level("tabuaLevel", ref s.tabuaLevel, ResearchTop);
+        Level("templeUpgradeLevel", ref s.templeUpgradeLevel, Constantes.TempleTop);
+        Level("universityUpgradeLevel", ref s.universityUpgradeLevel, Constantes.UniversityTop);
+        Level("axeUpgradeLevel", ref s.axeUpgradeLevel, Constantes.ToolTop);
+        Level("hammerUpgradeLevel", ref s.hammerUpgradeLevel, Constantes.ToolTop);
+        Level("pickaxeUpgradeLevel", ref s.pickaxeUpgradeLevel, Constantes.ToolTop);
+        Level("scytheUpgradeLevel", ref s.scytheUpgradeLevel, Constantes.ToolTop);
+        Level("midasUpgradeLevel", ref s.midasUpgradeLevel, Constantes.BlessingTop);
+        Level("demeterUpgradeLevel", ref s.demeterUpgradeLevel, Constantes.BlessingTop);
+        Level("sisifoUpgradeLevel", ref s.sisifoUpgradeLevel, Constantes.BlessingTop);
+        Level("gaiaUpgradeLevel", ref s.gaiaUpgradeLevel, Constantes.BlessingTop);
+        Level("diamondLevel", ref s.diamondLevel, Constantes.ResearchTop);
+        Level("crystalLevel", ref s.crystalLevel, Constantes.ResearchTop);
+        Level("meatLevel", ref s.meatLevel, Constantes.ResearchTop);
+        Level("tabuaLevel", ref s.tabuaLevel, Constantes.ResearchTop);
         Level("totalPoints", ref s.totalPoints);
         Level("totalClicks", ref s.totalClicks);
 

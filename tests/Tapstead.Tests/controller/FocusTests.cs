@@ -59,10 +59,10 @@ public class FocusTests
         Assert.Equal(1500, s.totalGold);
         Assert.Equal(4 * (540 / 100.0 + 1) * 100, s.totalStone);
         // Every store ended full while producing, so every gain was cut by its cap.
-        Assert.Equal(new Tapstead.Controller.TimeAwayCredit(100, Wood: 1, Food: 0, Stone: 1000, Gold: 0)
+        Assert.Equal(new Tapstead.Rules.TimeAwayCredit(100, Wood: 1, Food: 0, Stone: 1000, Gold: 0)
         {
-            Full = Tapstead.Controller.FullStores.Wood | Tapstead.Controller.FullStores.Food
-                | Tapstead.Controller.FullStores.Stone | Tapstead.Controller.FullStores.Gold,
+            Full = Tapstead.Rules.FullStores.Wood | Tapstead.Rules.FullStores.Food
+                | Tapstead.Rules.FullStores.Stone | Tapstead.Rules.FullStores.Gold,
         }, g.Manager.LastCredit);
 
         g.Frame();

@@ -56,10 +56,10 @@ public sealed class TradeInvariantTests
                 int offer = random.Next(3);
                 var before = StatsSchema.Clone(s);
                 g.Session.Call(ops[offer]);
-                string? broken = Invariants.CheckTrade(before, s, g.Mf.main_res, Market_Front.Target(g.Mf.main_res, offer));
+                string? broken = Invariants.CheckTrade(before, s, g.Mf.main_res, Tapstead.Rules.Exchange.Target(g.Mf.main_res, offer));
                 Assert.True(broken == null, $"round {round}: {broken}");
-                Assert.True(Market_Front.Stock(s, g.Mf.main_res) >= 0);
-                Assert.True(Market_Front.Stock(s, Market_Front.Target(g.Mf.main_res, offer)) <= cap);
+                Assert.True(Tapstead.Rules.Exchange.Stock(s, g.Mf.main_res) >= 0);
+                Assert.True(Tapstead.Rules.Exchange.Stock(s, Tapstead.Rules.Exchange.Target(g.Mf.main_res, offer)) <= cap);
             }
         }
     }

@@ -1,4 +1,5 @@
 using Tapstead.Controller;
+using Tapstead.Rules;
 
 namespace Tapstead.Tests.Controller;
 

@@ -93,7 +93,7 @@ public class SaveTransferTests
         st.PathField.Value = path;
         g.Session.Call("ImportSaveCheck");
         g.Session.Call("ImportSaveConfirm");
-        Assert.Equal(Tapstead.Controller.Manager.ToolshopMax, g.Stats.toolshopUpgradeLevel);
+        Assert.Equal(Tapstead.State.Constantes.ToolshopTop, g.Stats.toolshopUpgradeLevel);
         Assert.True(double.IsFinite(g.Stats.totalGold));
         g.Frame();
     }
