@@ -3,8 +3,6 @@ using Tapstead.State;
 
 namespace Tapstead.Tests.Rules;
 
-using TimeAway = Tapstead.Rules.TimeAway;
-
 public class TimeAwayTests
 {
     [Theory]
