@@ -45,7 +45,7 @@ sealed class GameStart
         scene.Runtime.Boot();
         var art = artLoad.GetAwaiter().GetResult();
         var sprites = new SpriteCache(art, textures, log);
-        var renderer = new SceneRenderer(fonts, sprites) { FocusedSlider = () => scene.Pointer.FocusedSlider };
+        var renderer = new SceneRenderer(fonts, sprites);
         // The booted scene is what the first frame shows, but for what its first step changes; what
         // the last start at this size rasterised is read back instead.
         var kept = paths.CacheDir.Length > 0 ? new ArtCache(Path.Combine(paths.CacheDir, "first-frame-art"), log) : null;

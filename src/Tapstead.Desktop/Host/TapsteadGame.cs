@@ -223,7 +223,14 @@ sealed class TapsteadGame : Game
         while (typed.TryDequeue(out char c)) scene.Text.Type(c);
         while (dropped.TryDequeue(out var file)) scene.Text.Drop(file);
         // Keys go by name to the game's bindings; the ones the window keeps come back through OnHostKey.
-        while (keyPresses.TryDequeue(out var key)) scene.Runtime.Keys.Press(key.ToString());
+        // With Shift held a key is first offered as "Shift+Name" (Shift+Tab goes back).
+        bool shift = keysHeld.Contains(Keys.LeftShift) || keysHeld.Contains(Keys.RightShift);
+        while (keyPresses.TryDequeue(out var key))
+        {
+            string name = key.ToString();
+            if (shift && scene.Runtime.Keys.Press("Shift+" + name)) continue;
+            scene.Runtime.Keys.Press(name);
+        }
 
         var m = Mouse.GetState();
         var view = View();

@@ -87,7 +87,7 @@ public sealed class SceneRenderer : IDisposable
     {
         float alpha = parentAlpha * e.Alpha;
         // A button that refuses presses greys its label and icon too, so it reads plainly as off.
-        float shade = e is ButtonElement { Interactable: false } ? DisabledShade : parentShade;
+        float shade = e is ButtonElement { Interactable: false } or SliderElement { Interactable: false } ? DisabledShade : parentShade;
         if (alpha <= 0.002f) return;
         sink.Placed(e, x.Map(rect));
         if (e is ButtonElement b)
@@ -100,7 +100,6 @@ public sealed class SceneRenderer : IDisposable
         switch (e)
         {
             case TextElement t: DrawText(t, rect, px, alpha, shade); break;
-            case SliderElement s: DrawSlider(s, px, alpha); break;
             case ImageElement img: DrawImage(img, rect, px, alpha, parentShade); break;
         }
 
@@ -122,7 +121,8 @@ public sealed class SceneRenderer : IDisposable
     {
         float shade = inherited;
         if (img is ButtonElement b) shade *= !b.Interactable ? DisabledShade : b.Pressed ? PressedShade : 1f;
-        if (img is ToggleElement tg && !tg.IsOn && tg.ChildCount == 0) shade = DisabledShade;
+        // A stock switch (one wearing its own knob) reads as off by being dimmed.
+        if (img is ToggleElement { IsOn: false, HasParts: true }) shade = DisabledShade;
         var color = Premultiply(img.Color, alpha, shade);
         if (color.A == 0) return;
 
@@ -132,12 +132,10 @@ public sealed class SceneRenderer : IDisposable
             if (img.Color != Rgba.White) sink.Fill(px, color);
         }
         else if (img.SliceBorder > 0) DrawSliced(img.Sprite, img.SliceBorder, rect, px, color);
-        else DrawWhole(img.Sprite, img.PreserveAspect, rect, px, color);
-
-        if (img is ToggleElement toggle && toggle.ChildCount == 0) DrawToggleKnob(toggle, px, alpha);
+        else DrawWhole(img.Sprite, img.PreserveAspect, img.SnapToPixels, rect, px, color);
     }
 
-    void DrawWhole(string sprite, bool preserveAspect, in RectF rect, RectF px, Color color)
+    void DrawWhole(string sprite, bool preserveAspect, bool snap, in RectF rect, RectF px, Color color)
     {
         // Art is rasterised at its laid-out size; a passing scale tween stretches it instead of
         // rasterising every in-between size.
@@ -152,7 +150,7 @@ public sealed class SceneRenderer : IDisposable
         }
         if (w < 0.5f || h < 0.5f) return;
         var tex = sprites.Get(sprite, (int)MathF.Round(w), (int)MathF.Round(h));
-        if (tex != null) sink.Image(tex, Snap(px, tex.Width, tex.Height), tex.Bounds, color);
+        if (tex != null) sink.Image(tex, snap ? Snap(px, tex.Width, tex.Height) : px, tex.Bounds, color);
     }
 
     void DrawSliced(string sprite, float border, in RectF rect, in RectF px, Color color)
@@ -257,47 +255,6 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (shadow) sink.Text(layout.Font, seg, pos + new NVector2(so * 0.5f, so), shadowColor, k);
         sink.Text(layout.Font, seg, pos, color, k);
-    }
-
-    /// <summary>The slider that has the keyboard, if any.</summary>
-    public Func<SliderElement?>? FocusedSlider { get; set; }
-
-    void DrawSlider(SliderElement s, in RectF px, float alpha)
-    {
-        // A slider the scene dresses itself is left to its children.
-        if (s.ChildCount > 0) return;
-        var color = Premultiply(Rgba.White, alpha, s.Interactable ? 1f : DisabledShade);
-        float trackH = px.H * 0.5f;
-        var track = new RectF(px.X, px.Y + (px.H - trackH) / 2, px.W, trackH);
-        DrawFree(Tapstead.Scene.Art.SliderTrack, track, color);
-        float v = s.Normalized;
-        if (v > 0) DrawFree(Tapstead.Scene.Art.SliderFill, track with { W = track.W * v }, color);
-        float knob = px.H;
-        var knobRect = new RectF(px.X + px.W * v - knob / 2, px.Y, knob, knob);
-        DrawFree(Tapstead.Scene.Art.Knob, knobRect, color);
-        // The slider the arrow keys move wears a ring round its knob.
-        if (FocusedSlider?.Invoke() == s)
-            DrawFree(Tapstead.Scene.Art.Ring, new RectF(knobRect.X - knob * 0.2f, knobRect.Y - knob * 0.2f, knob * 1.4f, knob * 1.4f), color);
-    }
-
-    void DrawToggleKnob(ToggleElement t, in RectF px, float alpha)
-    {
-        float knob = px.H * 0.9f;
-        float x = t.IsOn ? px.Right - knob - px.H * 0.05f : px.X + px.H * 0.05f;
-        DrawFree(Tapstead.Scene.Art.Knob, new RectF(x, px.Y + (px.H - knob) / 2, knob, knob), Premultiply(Rgba.White, alpha, 1f));
-    }
-
-    /// <summary>Art drawn at a pixel rectangle that has no element of its own; chrome of the set is nine-sliced.</summary>
-    void DrawFree(string sprite, in RectF px, Color color)
-    {
-        if (px.W < 0.5f || px.H < 0.5f) return;
-        if (Tapstead.Scene.Art.Sliced.TryGetValue(sprite, out float border))
-        {
-            DrawSliced(sprite, border, new RectF(px.X / scale, px.Y / scale, px.W / scale, px.H / scale), px, color);
-            return;
-        }
-        var tex = sprites.Get(sprite, (int)MathF.Round(px.W), (int)MathF.Round(px.H));
-        if (tex != null) sink.Image(tex, px, tex.Bounds, color);
     }
 
     void DropStaleLayouts()

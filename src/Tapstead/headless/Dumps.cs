@@ -60,6 +60,8 @@ public static class Dumps
 
     static void Walk(GameScene scene, Element e, Utf8JsonWriter w)
     {
+        // Knobs and rings are the look of their control, whose value is dumped already.
+        if (e.Part != ElementPart.None) return;
         w.WriteStartObject();
         w.WriteString("path", e.PathFrom(scene.NamedOwner(e)));
         w.WriteBoolean("active", e.ActiveSelf);
@@ -88,6 +90,7 @@ public static class Dumps
                 w.WriteNumber("max", s.Max);
                 break;
         }
+        if (scene.Focus.Focused == e) w.WriteBoolean("focused", true);
         w.WriteEndObject();
         foreach (var c in e.Children) Walk(scene, c, w);
     }

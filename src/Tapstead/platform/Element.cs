@@ -35,6 +35,8 @@ public class Element
     public bool ClipsChildren;
     /// <summary>Bumped on any change the renderer may cache against.</summary>
     public int Version { get; protected set; }
+    /// <summary>A piece of its parent's look (a knob, a ring): laid out by the parent, never touched, left out of dumps.</summary>
+    public ElementPart Part;
 
     public Element(string name = "") { Name = name; }
 
@@ -112,6 +114,23 @@ public class Element
 
     public int IndexInParent => Parent?.children.IndexOf(this) ?? -1;
 
+    /// <summary>A part of this element's look, added last so the children the scene addresses keep their indices.</summary>
+    public T AddPart<T>(T part, ElementPart kind) where T : Element
+    {
+        part.Part = kind;
+        part.BlocksPointer = false;
+        part.Anchor = Vector2.Zero;
+        part.Pivot = Vector2.Zero;
+        if (!HasParts) { HasParts = true; MarkArranging(); }
+        return Add(part);
+    }
+
+    /// <summary>Whether parts were added: the frame's layout then places them.</summary>
+    public bool HasParts { get; private set; }
+
+    /// <summary>Places the parts from the element's own state; only elements with parts are asked.</summary>
+    public virtual void ArrangeParts() { }
+
     /// <summary>Path from the nearest named scene object: "Name/1/10".</summary>
     public string PathFrom(Element top)
     {
@@ -131,6 +150,8 @@ public class Element
         e.Scale = Scale; e.Alpha = Alpha; e.Stretch = Stretch; e.StretchInset = StretchInset; e.Style = Style;
         e.BlocksPointer = BlocksPointer;
         e.ClipsChildren = ClipsChildren;
+        e.Part = Part;
+        if (HasParts) { e.HasParts = true; e.MarkArranging(); }
         return e;
     }
 
@@ -184,6 +205,9 @@ public readonly record struct RectF(float X, float Y, float W, float H)
 }
 
 public enum TextAlign { Left, Center, Right }
+
+/// <summary>What a part stands for in its parent's look.</summary>
+public enum ElementPart { None, Track, Fill, Knob, Ring, FocusRing }
 public enum TextVAlign { Top, Middle, Bottom }
 
 public class TextElement : Element
@@ -256,6 +280,8 @@ public class ImageElement : Element
     /// <summary>Nine-slice border in art units; 0 draws the art stretched whole.</summary>
     public float SliceBorder;
     public bool PreserveAspect;
+    /// <summary>Off for pieces that glide (a knob): drawn where they are, not moved onto whole pixels.</summary>
+    public bool SnapToPixels = true;
 
     // Without art and left white an image is an invisible hit area.
     protected override bool DrawsItself => color.A > 0 && (sprite != null || color != Rgba.White);
@@ -264,7 +290,7 @@ public class ImageElement : Element
 
     protected T CopyImage<T>(T i) where T : ImageElement
     {
-        i.sprite = sprite; i.color = color; i.SliceBorder = SliceBorder; i.PreserveAspect = PreserveAspect;
+        i.sprite = sprite; i.color = color; i.SliceBorder = SliceBorder; i.PreserveAspect = PreserveAspect; i.SnapToPixels = SnapToPixels;
         return i;
     }
 }
@@ -400,7 +426,30 @@ public class SliderElement : Element
         return c;
     }
 
-    protected override bool DrawsItself => true;
+    /// <summary>Track and knob across the height, the fill up to the value, the focus ring round the knob.</summary>
+    public override void ArrangeParts()
+    {
+        float w = Size.X, h = Size.Y, v = Normalized;
+        float knobX = w * v - h / 2;
+        for (int i = 0; i < ChildCount; i++)
+        {
+            var c = Child(i);
+            switch (c.Part)
+            {
+                case ElementPart.Track: Place(c, 0, h * 0.25f, w, h * 0.5f); break;
+                case ElementPart.Fill: Place(c, 0, h * 0.25f, w * v, h * 0.5f); c.SetActive(v > 0); break;
+                case ElementPart.Knob: Place(c, knobX, 0, h, h); break;
+                case ElementPart.Ring: Place(c, knobX - h * 0.2f, -h * 0.2f, h * 1.4f, h * 1.4f); break;
+            }
+        }
+    }
+
+    internal static void Place(Element e, float x, float y, float w, float h)
+    {
+        e.Stretch = false;
+        e.Position = new Vector2(x, y);
+        e.Size = new Vector2(w, h);
+    }
 }
 
 public class ToggleElement : ImageElement
@@ -445,6 +494,15 @@ public class ToggleElement : ImageElement
         t.isOn = isOn; t.interactable = interactable;
         t.onValueChanged.AddRange(onValueChanged);
         return t;
+    }
+
+    /// <summary>The knob at the end the switch is at, nearly the track's height.</summary>
+    public override void ArrangeParts()
+    {
+        float h = Size.Y, knob = h * 0.9f;
+        float x = isOn ? Size.X - knob - h * 0.05f : h * 0.05f;
+        for (int i = 0; i < ChildCount; i++)
+            if (Child(i).Part == ElementPart.Knob) SliderElement.Place(Child(i), x, (h - knob) / 2, knob, knob);
     }
 }
 

@@ -105,8 +105,13 @@ public sealed class SceneRuntime
     /// <summary>Arranges the attached tree (grids whose cells or children changed).</summary>
     public void Layout()
     {
-        if (Tree != null) TreeLayout.Arrange(Tree);
+        if (Tree == null) return;
+        TreeLayout.Arrange(Tree);
+        LaidOut?.Invoke();
     }
+
+    /// <summary>After every layout: for what follows other elements' places (the keyboard's ring).</summary>
+    public event Action? LaidOut;
 
     public void Focus(bool hasFocus)
     {

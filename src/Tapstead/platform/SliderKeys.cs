@@ -17,7 +17,7 @@ public static class SliderKeys
         keys.Bind("End", () => To(focused(), 1));
     }
 
-    static bool Step(SliderElement? s, int direction)
+    public static bool Step(SliderElement? s, int direction)
     {
         if (s == null || !s.ActiveInHierarchy || !s.Interactable) return false;
         float step = (s.Max - s.Min) / StepsPerRange;

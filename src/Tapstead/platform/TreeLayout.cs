@@ -15,6 +15,7 @@ public static class TreeLayout
         // Parents first: a grid places its cells before a grid inside one of them lays out its own.
         if (root.LayoutsBelow == 0) return;
         if (root is GridLayoutElement grid) grid.ArrangeIfChanged();
+        else if (root.HasParts) root.ArrangeParts();
         for (int i = 0; i < root.ChildCount; i++) Arrange(root.Child(i));
     }
 

@@ -119,7 +119,7 @@ public static partial class Art
         [Panel] = 24, [PopupFrame] = 32, [Cover] = 24, [BarBottom] = 24, [PanelParchment] = 32, [CounterPlate] = 20,
         [ButtonWood] = 24, [ButtonGreen] = 24, [ButtonBlue] = 24, [ButtonRed] = 24, [ButtonDisabled] = 24,
         [Pill] = 16, [SliderTrack] = 16, [SliderFill] = 16,
-        [Banner] = 40, [TourFrame] = 28,
+        [Banner] = 40, [TourFrame] = 28, [FocusRing] = 28,
         [TapFood] = 40, [TapWood] = 40, [TapStone] = 40, [TapGold] = 40,
     };
 
@@ -139,6 +139,8 @@ public static partial class Art
     public const string ArrowUp = "arrow_up";
     public const string ArrowRight = "arrow_right";
     public const string Ring = "ring";
+    /// <summary>Round the control that has the keyboard: a colour of its own, apart from the tours' gold frames.</summary>
+    public const string FocusRing = "focus_ring";
     /// <summary>A plain white square, tinted by the image colour: backdrops and solid fills.</summary>
     public const string FillWhite = "fill_white";
 

@@ -17,7 +17,8 @@ public sealed partial class GameScene
         Runtime.Keys.Bind("Escape", CloseTopPopupOperation);
         // Full screen belongs to the window; a script may still press the key.
         Runtime.Keys.KeepForHost("F11");
-        SliderKeys.Bind(Runtime.Keys, () => Pointer.FocusedSlider);
+        SliderKeys.Bind(Runtime.Keys, KeySlider);
+        RegisterFocus(Runtime);
         RegisterShortcuts(Runtime);
     }
 }

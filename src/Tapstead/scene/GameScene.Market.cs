@@ -69,7 +69,7 @@ public sealed partial class GameScene
         offer.Anchor = V(0.5f, at);
         offer.Size = V(MarketWidth, MarketOfferHeight);
         offer.PreserveAspect = false;
-        At(offer, new SliderElement("Slider") { Min = 0, Max = 0, WholeNumbers = false }, 24, 10, MarketWidth - 48, 32);
+        DressSlider(At(offer, new SliderElement("Slider") { Min = 0, Max = 0, WholeNumbers = false }, 24, 10, MarketWidth - 48, 32));
         MarketAmount(offer, "Give", 20);
         MarketAmount(offer, "Receive", 206);
         At(offer, Pic("Arrow", Art.IconExchange), 164, 54, 40, 40);

@@ -80,7 +80,7 @@ public sealed partial class GameScene
         float w = row.Size.X;
         At(row, Pic("Icon", icon), 0, 8, 48, 48);
         At(row, Fixed("Label", labelKey, 24, Palette.Ink, TextAlign.Left, bold: true), 56, 8, 120, 48);
-        var slider = Register(At(row, new SliderElement(name + "Slider") { Min = 0, Max = 1 }, 184, 16, w - 184 - 76, 32));
+        var slider = DressSlider(Register(At(row, new SliderElement(name + "Slider") { Min = 0, Max = 1 }, 184, 16, w - 184 - 76, 32)));
         var pct = At(row, Label("Percent", "", 22, Palette.Ink, TextAlign.Right, bold: true), w - 68, 8, 68, 48);
         sliderPercents.Add(new SliderPercent(slider, pct));
         // Scene value: set before the listener so building the scene stores nothing.
@@ -97,7 +97,7 @@ public sealed partial class GameScene
         var row = Register(At(frame, new Element(BackgroundRowName), 30, 252, 400, 44));
         var label = At(row, Fixed("Label", "settings.background", 20, Palette.Ink, TextAlign.Left), 56, 2, 252, 40);
         label.Wrap = true;
-        var toggle = At(row, new ToggleElement("Switch") { Sprite = Art.Switch, PreserveAspect = true }, 320, 2, 80, 40);
+        var toggle = DressToggle(At(row, new ToggleElement("Switch") { Sprite = Art.Switch, PreserveAspect = true }, 320, 2, 80, 40));
         Sound.backgroundToggle = toggle;
         toggle.AddListener(_ => { if (Runtime.TryGetOperation(nameof(Sound.MusicInBackgroundOnOff), out var op)) op(); });
     }

@@ -71,6 +71,7 @@ public sealed partial class GameScene
         // Before the pop-ups are built, so each can say how Esc closes it.
         Popups = new Popups(Overlay);
         BuildPopups();
+        BuildFocusRing();
     }
 
     void BuildPages(Element pages)

@@ -1,38 +1,74 @@
-using System.Numerics;
 using Tapstead.Desktop.Rendering;
 using Tapstead.Platform;
+using Tapstead.Scene;
 
 namespace Tapstead.Tests.Desktop.Rendering;
 
 public sealed class SliderFocusDrawTests
 {
-    [Fact]
-    public void Only_the_focused_slider_wears_a_ring_round_its_knob()
+    static TestGame SettingsOpen()
     {
+        var g = new TestGame();
+        g.Stats.isTutorialComplete = true;
+        g.Scene.Find("tutorial")?.SetActive(false);
+        g.Scene.Find("Settings_popup")!.SetActive(true);
+        g.Frame();
+        return g;
+    }
+
+    [Fact]
+    public void Only_the_slider_with_the_keys_wears_a_ring_round_its_knob_and_the_renderer_draws_it_from_the_tree()
+    {
+        using var g = SettingsOpen();
         using var r = new TestRenderer();
-        var root = new Element("Canvas") { Stretch = true };
-        SliderElement Slider(float y) => root.Add(new SliderElement
-        {
-            Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new(20, y), Size = new(400, 40), Max = 10, Value = 5,
-        });
-        Slider(100);
-        var second = Slider(300);
         var view = CanvasView.Fit(540, 960);
+        var music = (SliderElement)g.Scene.Find("MusicSlider")!;
+        var effects = (SliderElement)g.Scene.Find("EffectsSlider")!;
+        static Element Part(SliderElement s, ElementPart p) => s.Children.Single(c => c.Part == p);
 
-        int plain = r.Draw(root, view).Images.Count();
-        SliderElement? focused = second;
-        r.Renderer.FocusedSlider = () => focused;
-        var ops = r.Draw(root, view).Images.ToList();
+        int plain = r.Draw(g.Scene.Root, view).Images.Count();
+        Assert.False(Part(music, ElementPart.Ring).ActiveSelf);
+        Assert.False(Part(effects, ElementPart.Ring).ActiveSelf);
+
+        while (g.Scene.Focus.Focused != effects) Assert.True(g.Scene.Runtime.Keys.Press("Tab"));
+        g.Frame();
+        Assert.True(Part(effects, ElementPart.Ring).ActiveInHierarchy);
+        Assert.False(Part(music, ElementPart.Ring).ActiveSelf);
+        // The box ring stays away from a slider: its ring is round the knob.
+        Assert.False(g.Scene.Find("FocusRing")!.ActiveSelf);
+        var ops = r.Draw(g.Scene.Root, view).Images.ToList();
         Assert.Equal(plain + 1, ops.Count);
-        // The ring is the last thing drawn, centred on the second slider's knob and larger than it.
-        var ring = ops[^1];
-        var knob = ops[^2];
-        Assert.True(ring.Dest.W > knob.Dest.W);
-        Assert.Equal(knob.Dest.Center.X, ring.Dest.Center.X, 2);
-        Assert.Equal(knob.Dest.Center.Y, ring.Dest.Center.Y, 2);
-        Assert.True(ring.Dest.Y > 250);
+        var ring = TreeLayout.CanvasRect(Part(effects, ElementPart.Ring), GameScene.CanvasRect);
+        var knob = TreeLayout.CanvasRect(Part(effects, ElementPart.Knob), GameScene.CanvasRect);
+        Assert.True(ring.W > knob.W);
+        Assert.Equal(knob.Center.X, ring.Center.X, 2);
+        Assert.Equal(knob.Center.Y, ring.Center.Y, 2);
 
-        focused = null;
-        Assert.Equal(plain, r.Draw(root, view).Images.Count());
+        // The knob follows the value through the frame's layout.
+        Assert.True(g.Scene.Runtime.Keys.Press("End"));
+        g.Frame();
+        var end = TreeLayout.CanvasRect(Part(effects, ElementPart.Knob), GameScene.CanvasRect);
+        var track = TreeLayout.CanvasRect(effects, GameScene.CanvasRect);
+        Assert.Equal(track.Right, end.Center.X, 2);
+
+        // A click elsewhere takes the keyboard's focus away; the slider pressed last keeps the arrows.
+        g.Scene.Focus.Clear();
+        g.Frame();
+        Assert.False(Part(effects, ElementPart.Ring).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_stock_switch_carries_its_knob_as_a_part_at_the_end_it_is_at()
+    {
+        using var g = SettingsOpen();
+        var toggle = (ToggleElement)g.Scene.Find("BackgroundRow")!.Children.OfType<ToggleElement>().Single();
+        var knob = toggle.Children.Single(c => c.Part == ElementPart.Knob);
+        var track = TreeLayout.CanvasRect(toggle, GameScene.CanvasRect);
+        float Centre() => TreeLayout.CanvasRect(knob, GameScene.CanvasRect).Center.X;
+        bool on = toggle.IsOn;
+        Assert.True(on ? Centre() > track.Center.X : Centre() < track.Center.X);
+        Assert.True(toggle.Press());
+        g.Frame();
+        Assert.True(!on ? Centre() > track.Center.X : Centre() < track.Center.X);
     }
 }

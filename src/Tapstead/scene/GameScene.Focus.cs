@@ -1,0 +1,92 @@
+using Tapstead.Platform;
+
+namespace Tapstead.Scene;
+
+// The keyboard's way round the screen: Tab and Shift+Tab between the controls a click could reach,
+// Enter and Space for the click itself, the arrows for sliders and lists. The ring and the knobs are
+// parts of the tree, so the renderer draws nothing it was not given.
+public sealed partial class GameScene
+{
+    public const string FocusRingName = "FocusRing";
+    public const string FocusNextOperation = "FocusNext", FocusPreviousOperation = "FocusPrevious", FocusPressOperation = "FocusPress";
+
+    public KeyboardFocus Focus { get; private set; } = null!;
+    readonly List<SliderElement> dressedSliders = new();
+
+    /// <summary>A stock slider: track, fill, knob and the ring the focused one wears round its knob.</summary>
+    SliderElement DressSlider(SliderElement s)
+    {
+        s.AddPart(new ImageElement("Track") { Sprite = Art.SliderTrack, SliceBorder = Art.Sliced[Art.SliderTrack] }, ElementPart.Track);
+        s.AddPart(new ImageElement("Fill") { Sprite = Art.SliderFill, SliceBorder = Art.Sliced[Art.SliderFill] }, ElementPart.Fill);
+        s.AddPart(new ImageElement("Knob") { Sprite = Art.Knob, SnapToPixels = false }, ElementPart.Knob);
+        s.AddPart(new ImageElement("Ring") { Sprite = Art.Ring, SnapToPixels = false }, ElementPart.Ring).SetActive(false);
+        dressedSliders.Add(s);
+        return s;
+    }
+
+    /// <summary>A stock switch: its knob slides to the end it is at, and the track dims while it is off.</summary>
+    static ToggleElement DressToggle(ToggleElement t)
+    {
+        t.AddPart(new ImageElement("Knob") { Sprite = Art.Knob, SnapToPixels = false }, ElementPart.Knob);
+        return t;
+    }
+
+    void BuildFocusRing()
+    {
+        var ring = Register(Root.AddPart(new ImageElement(FocusRingName) { Sprite = Art.FocusRing, SliceBorder = Art.Sliced[Art.FocusRing] }, ElementPart.FocusRing));
+        ring.SetActive(false);
+        Focus = new KeyboardFocus(Root, CanvasRect) { Ring = (ImageElement)ring };
+        Runtime.LaidOut += PlaceFocusMarks;
+    }
+
+    /// <summary>The slider the arrow keys move: the focused one, else the one the pointer pressed last.</summary>
+    SliderElement? KeySlider() => Focus.Focused as SliderElement ?? (Focus.Focused == null ? Pointer.FocusedSlider : null);
+
+    void PlaceFocusMarks()
+    {
+        Focus.Place();
+        var keys = KeySlider();
+        foreach (var s in dressedSliders)
+        {
+            bool on = s == keys && s.ActiveInHierarchy;
+            for (int i = 0; i < s.ChildCount; i++)
+                if (s.Child(i).Part == ElementPart.Ring) s.Child(i).SetActive(on);
+        }
+    }
+
+    void RegisterFocus(SceneRuntime rt)
+    {
+        rt.Operation(FocusNextOperation, () => MoveFocus(1));
+        rt.Operation(FocusPreviousOperation, () => MoveFocus(-1));
+        rt.Operation(FocusPressOperation, () => PressFocused());
+        rt.Keys.Bind("Tab", () => MoveFocus(1));
+        rt.Keys.Bind("Shift+Tab", () => MoveFocus(-1));
+        foreach (var key in new[] { "Enter", "Return", "Space" })
+            rt.Keys.Bind(key, PressFocused);
+        rt.Keys.Bind("Up", () => Focus.Scroll(-1) || SliderKeys.Step(KeySlider(), 1));
+        rt.Keys.Bind("Down", () => Focus.Scroll(1) || SliderKeys.Step(KeySlider(), -1));
+        rt.Keys.Bind("PageUp", () => Focus.Scroll(-4));
+        rt.Keys.Bind("PageDown", () => Focus.Scroll(4));
+        // A click anywhere puts the keyboard's ring away, as desktop programs do.
+        rt.OnFrame("KeyboardFocus", _ =>
+        {
+            if (rt.Pointer.DownThisFrame) Focus.Clear();
+            Focus.StillThere();
+        });
+    }
+
+    bool MoveFocus(int direction)
+    {
+        bool moved = Focus.Move(direction);
+        // Leaving a text field ends typing into it.
+        if (Text.Focused != null && Focus.Focused != Text.Focused) Text.Focus(null);
+        return moved;
+    }
+
+    bool PressFocused()
+    {
+        // A field being typed into takes Return as its own submit and Space as a character.
+        if (Text.Focused != null) return false;
+        return Focus.Activate();
+    }
+}
