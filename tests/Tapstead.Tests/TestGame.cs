@@ -30,6 +30,7 @@ public sealed class TestGame : IDisposable
     }
 
     public void Frame(double dt = 1.0 / 60) => Session.Frame(dt);
+    public void Frames(int n, double dt = 1.0 / 60) => Session.Frames(n, dt);
 
     public void Dispose()
     {

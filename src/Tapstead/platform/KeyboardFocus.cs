@@ -17,7 +17,6 @@ public sealed class KeyboardFocus
     readonly Element root;
     readonly RectF canvas;
     readonly List<Element> stops = new();
-    readonly List<(Element E, RectF R)> found = new();
 
     public KeyboardFocus(Element root, RectF canvas)
     {
@@ -34,36 +33,80 @@ public sealed class KeyboardFocus
     /// <summary>The tab stops as they stand now, in reading order.</summary>
     public IReadOnlyList<Element> Stops()
     {
-        found.Clear();
-        Collect(root);
-        found.Sort(static (a, b) => a.R.Y.CompareTo(b.R.Y));
-        // Rows: whatever starts above the middle of a row's first control belongs to that row.
         stops.Clear();
-        int start = 0;
-        while (start < found.Count)
-        {
-            var first = found[start].R;
-            float rowLine = first.Y + first.H / 2;
-            int end = start + 1;
-            while (end < found.Count && found[end].R.Y < rowLine) end++;
-            found.Sort(start, end - start, RowComparer.Instance);
-            for (int i = start; i < end; i++) stops.Add(found[i].E);
-            start = end;
-        }
+        found.Clear();
+        groupsUsed = 0;
+        int top = NewGroup();
+        Collect(root, top);
+        Emit(top);
         return stops;
     }
 
-    sealed class RowComparer : IComparer<(Element E, RectF R)>
+    // A list is one block in the reading order of what holds it; its own controls are read in the
+    // list's unscrolled order, so scrolling to the next one never reorders the round.
+    readonly List<Entry> found = new();
+    readonly List<List<int>> groups = new();
+    int groupsUsed;
+
+    readonly record struct Entry(Element E, RectF R, bool IsStop, int Group);
+
+    int NewGroup()
     {
-        public static readonly RowComparer Instance = new();
-        public int Compare((Element E, RectF R) a, (Element E, RectF R) b) => a.R.X.CompareTo(b.R.X);
+        if (groupsUsed == groups.Count) groups.Add(new List<int>());
+        groups[groupsUsed].Clear();
+        return groupsUsed++;
     }
 
-    void Collect(Element e)
+    void Collect(Element e, int group)
     {
         if (!e.ActiveSelf || !e.BlocksPointer || e.Alpha < MinAlpha || e.Part != ElementPart.None) return;
-        if (IsStop(e) && Reachable(e, out var r)) found.Add((e, r));
-        for (int i = 0; i < e.ChildCount; i++) Collect(e.Child(i));
+        if (e is ScrollAreaElement { Vertical: true } list && e != root)
+        {
+            bool stop = IsStop(list) && Reachable(list, out _);
+            int inner = NewGroup();
+            for (int i = 0; i < e.ChildCount; i++) Collect(e.Child(i), inner);
+            if (stop || groups[inner].Count > 0) Add(group, new Entry(list, Unscrolled(list), stop, inner));
+            return;
+        }
+        if (IsStop(e) && Reachable(e, out _)) Add(group, new Entry(e, Unscrolled(e), true, -1));
+        for (int i = 0; i < e.ChildCount; i++) Collect(e.Child(i), group);
+    }
+
+    void Add(int group, Entry entry)
+    {
+        groups[group].Add(found.Count);
+        found.Add(entry);
+    }
+
+    /// <summary>Where the element sits with the list round it scrolled to its top.</summary>
+    RectF Unscrolled(Element e)
+    {
+        var r = TreeLayout.CanvasRect(e, canvas);
+        var list = ScrollParent(e);
+        return list == null ? r : r with { Y = r.Y + list.ScrollOffset };
+    }
+
+    void Emit(int group)
+    {
+        var members = groups[group];
+        members.Sort((a, b) => found[a].R.Y.CompareTo(found[b].R.Y));
+        // Rows: whatever starts above the middle of a row's first control belongs to that row.
+        int start = 0;
+        while (start < members.Count)
+        {
+            var first = found[members[start]].R;
+            float rowLine = first.Y + first.H / 2;
+            int end = start + 1;
+            while (end < members.Count && found[members[end]].R.Y < rowLine) end++;
+            members.Sort(start, end - start, Comparer<int>.Create((a, b) => found[a].R.X.CompareTo(found[b].R.X)));
+            for (int i = start; i < end; i++)
+            {
+                var entry = found[members[i]];
+                if (entry.IsStop) stops.Add(entry.E);
+                if (entry.Group >= 0) Emit(entry.Group);
+            }
+            start = end;
+        }
     }
 
     /// <summary>A control that takes presses, moves or scrolls now; a full-screen shade is a backdrop, not a control.</summary>
@@ -213,6 +256,12 @@ public sealed class KeyboardFocus
         ring.SetActive(show);
         if (!show) return;
         var r = TreeLayout.CanvasRect(f!, canvas);
+        // Scrolled out of its list by the wheel: no ring hanging outside the list.
+        if (ScrollParent(f!) is { } list)
+        {
+            var lr = TreeLayout.CanvasRect(list, canvas);
+            if (r.Bottom <= lr.Y || r.Y >= lr.Bottom) { ring.SetActive(false); return; }
+        }
         var parent = ring.Parent == null ? canvas : TreeLayout.CanvasRect(ring.Parent, canvas);
         SliderElement.Place(ring, r.X - parent.X - RingPad, r.Y - parent.Y - RingPad, r.W + 2 * RingPad, r.H + 2 * RingPad);
     }

@@ -75,6 +75,14 @@ public sealed partial class GameScene
         });
     }
 
+    bool StopsInside(Element popup)
+    {
+        foreach (var e in Focus.Stops())
+            for (var x = e; x != null; x = x.Parent)
+                if (x == popup) return true;
+        return false;
+    }
+
     bool MoveFocus(int direction)
     {
         bool moved = Focus.Move(direction);
@@ -87,6 +95,10 @@ public sealed partial class GameScene
     {
         // A field being typed into takes Return as its own submit and Space as a character.
         if (Text.Focused != null) return false;
-        return Focus.Activate();
+        if (Focus.Activate()) return true;
+        // A card that any tap closes (welcome back, help) has nothing to Tab to: Return is that tap.
+        var top = Popups.Topmost();
+        if (top == null || Focus.Focused != null || Focus.Stops().Count > 0 && StopsInside(top)) return false;
+        return Popups.CloseTopmost();
     }
 }
