@@ -1,6 +1,7 @@
 using Tapstead.Desktop.Art;
 using Tapstead.Desktop.Audio;
 using Tapstead.Desktop.Host;
+using Tapstead.Desktop.Linux;
 using Tapstead.Headless;
 using Tapstead.Persistence;
 using Tapstead.Platform;
@@ -11,6 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before any file is read: the load must tell a pipe or a device from a save.
+        FileKind.Kinds = new StatxFileKinds();
         if (args.Length > 0 && args[0] == "headless")
         {
             using var signals = new QuitSignals();

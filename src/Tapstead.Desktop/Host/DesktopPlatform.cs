@@ -1,3 +1,4 @@
+using Tapstead.Desktop.Linux;
 using Tapstead.Platform;
 
 namespace Tapstead.Desktop.Host;

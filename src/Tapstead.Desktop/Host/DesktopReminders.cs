@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tapstead.Desktop.Linux;
 using Tapstead.Platform;
 using Tapstead.Services.Reminders;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Tapstead.Headless;
+using Tapstead.Platform;
 
 namespace Tapstead.Tests.Headless;
 
@@ -88,6 +89,21 @@ public sealed class HeadlessFoldersTests : IDisposable
             new StringReader(""), new StringWriter(), stderr);
         Assert.True(code == 2, $"{what}: exit {code}, {stderr}");
         Assert.Contains(option, stderr.ToString());
+    }
+
+    [Fact]
+    public void The_built_game_sees_a_pipe_in_place_of_the_save_and_leaves_it()
+    {
+        // The program installs the desktop's file check itself: the tests' own does not reach a child process.
+        string data = scratch["data"], save = Path.Combine(data, "Player.dat");
+        Directory.CreateDirectory(data);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [save])) { mk.WaitForExit(); Assert.Equal(0, mk.ExitCode); }
+        using var game = GameProcess.Start(["headless", "--data-dir", data, "--script", "-"]);
+        game.Stdin.Write("set totalWood 42\nframe\n");
+        game.Stdin.Close();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Errors);
+        Assert.Equal(FileType.Other, FileKind.Of(save, out _));
+        Assert.True(File.Exists(save + ".progress"), "the run's progress was not kept beside the pipe");
     }
 
     [Fact]

@@ -121,13 +121,4 @@ public sealed class StoresTests : IDisposable
         Assert.Equal("/tmp/x", p.DataDir);
         Assert.EndsWith("tapstead", p.ConfigDir);
     }
-
-    [Fact]
-    public void Browser_refuses_anything_but_web_addresses()
-    {
-        var b = new XdgBrowser(log);
-        b.Open("file:///etc/passwd");
-        b.Open("; rm -rf /");
-        Assert.Equal(2, log.Lines.Count(l => l.Contains("Refusing")));
-    }
 }

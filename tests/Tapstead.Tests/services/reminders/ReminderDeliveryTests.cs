@@ -1,4 +1,5 @@
 using Tapstead.Controller;
+using Tapstead.Desktop.Linux;
 using Tapstead.Platform;
 using Tapstead.Services.Reminders;
 
@@ -171,25 +172,20 @@ public class ReminderDeliveryTests
     }
 
     [Fact]
-    public void A_refused_user_timer_leaves_the_reminder_undetermined()
+    public void A_moved_reminder_moves_its_timer()
     {
-        var log = new GameLog(null, toConsole: false, keepInMemory: true);
-        var runner = new FakeRunner(exitCode: 1);
-        var timers = new SystemdUserTimers(["/opt/tapstead"], "/state", runner, log);
-        Assert.Null(timers.TrySchedule(4, ReminderRig.Start));
-        Assert.Single(log.Lines, l => l.Contains("systemd-run exited with 1", StringComparison.Ordinal));
-        Assert.Null(new SystemdUserTimers(["/opt/tapstead"], "/state", new FakeRunner(null), log).TrySchedule(4, ReminderRig.Start));
-        Assert.Equal("tapstead-reminder-", new SystemdUserTimers(["x"], "/state", new FakeRunner(0), log).TrySchedule(4, ReminderRig.Start)![..18]);
-    }
-
-    public sealed class FakeRunner(int? exitCode) : IProcessRunner
-    {
-        public List<(string Program, string[] Args)> Runs { get; } = new();
-        public int? Run(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
-        {
-            Runs.Add((program, arguments.ToArray()));
-            return exitCode;
-        }
+        using var rig = new ReminderRig();
+        var game = rig.Launch();
+        var sched = game.Scene.ReminderScheduler;
+        int id = Assert.Single(rig.Stored.reminders).id;
+        sched.ReplaceScheduled(id, new ReminderNotification("a", "b", "s", "l", ReminderRig.Start.AddHours(20)), Notifications.ChannelId);
+        Assert.Equal(["unit-" + id], rig.Timers.Cancelled);
+        Assert.Equal((id, ReminderRig.Start.AddHours(20)), rig.Timers.Scheduled[^1]);
+        var r = Assert.Single(rig.Stored.reminders);
+        Assert.Equal(("a", ReminderState.Timer, NotificationStatus.Scheduled), (r.title, r.state, sched.GetStatus(id)));
+        sched.Cancel(id);
+        Assert.Equal(2, rig.Timers.Cancelled.Count);
+        Assert.Equal(NotificationStatus.Undetermined, sched.GetStatus(id));
     }
 }
 

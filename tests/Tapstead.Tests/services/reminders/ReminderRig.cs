@@ -1,3 +1,4 @@
+using Tapstead.Desktop.Linux;
 using Tapstead.Headless;
 using Tapstead.Platform;
 using Tapstead.Services.Reminders;

@@ -1,4 +1,4 @@
-namespace Tapstead.Services.Reminders;
+namespace Tapstead.Desktop.Linux;
 
 /// <summary>Where the player's session bus is, by the freedesktop rules.</summary>
 public static class SessionBus
