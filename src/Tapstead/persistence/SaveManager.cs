@@ -59,9 +59,21 @@ public sealed class SaveManager
     /// </summary>
     public void Freeze(string reason) => frozenBecause ??= reason;
 
+    /// <summary>True from a save that could not be written until one is; the game keeps trying at every save.</summary>
+    public bool Failing { get; private set; }
+    /// <summary>Raised when saving starts to fail (once until a save is written again), with the reason.</summary>
+    public event Action<string>? SaveFailing;
+    /// <summary>Raised after every save written, with the bytes written: the rotating copies follow the save.</summary>
+    public event Action<byte[]>? Saved;
+
+    /// <summary>Set when Player.dat.bak cannot take the old save (a folder there, say): saves go on without it.</summary>
+    string? noBackupBecause;
+    readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Writes the live record to a temporary file of this process, flushes it to the disk, then
-    /// swaps it in, keeping the old Player.dat as the backup. A failure at any point leaves the old file.
+    /// swaps it in, keeping the old Player.dat as the backup. A failure at any point leaves the old
+    /// file; a backup that cannot be made does not stop the save.
     /// </summary>
     public void Save()
     {
@@ -83,24 +95,81 @@ public sealed class SaveManager
         {
             Directory.CreateDirectory(platform.Paths.DataDir);
             var bytes = StatsWriter.ToBytes(_player.myStats);
-            using (var fs = SafeFiles.CreateTemp(FilePath, out tmp))
+            var fs = SafeFiles.CreateTemp(FilePath, out tmp);
+            // Disposing flushes again and may throw once more on a full disk: the finally still deletes.
+            try
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            // Replace keeps Player.dat in place until the rename, so there is never a moment without it.
-            if (target == FilePath && File.Exists(FilePath)) File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(tmp, target, overwrite: true);
+            finally
+            {
+                fs.Dispose();
+            }
+            if (target != FilePath || !File.Exists(FilePath) || !TryReplaceKeepingBackup(tmp)) File.Move(tmp, target, overwrite: true);
             tmp = null;
+            if (Failing) platform.Log.Info($"Saving works again: {target} is written");
+            Failing = false;
+            loggedFailures.Clear();
+            Saved?.Invoke(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            platform.Log.Error(ErrorLine + e.Message);
+            // Every autosave tries again; each kind of failure is logged once while saving fails
+            // (the message names this attempt's temporary file).
+            if (loggedFailures.Add(e.GetType().Name + e.HResult.ToString(System.Globalization.CultureInfo.InvariantCulture))) platform.Log.Error(ErrorLine + e.Message);
+            if (!Failing)
+            {
+                Failing = true;
+                SaveFailing?.Invoke(e.Message);
+            }
         }
         finally
         {
             if (tmp != null) SafeFiles.TryDelete(tmp);
         }
+    }
+
+    /// <summary>Swaps the temporary file in with the old save kept as the backup; false when the backup cannot be made.</summary>
+    bool TryReplaceKeepingBackup(string tmp)
+    {
+        if (noBackupBecause == null && Directory.Exists(BackupPath) && !SafeFiles.IsLink(BackupPath))
+            NoBackup("it is a folder");
+        if (noBackupBecause != null) return false;
+        try
+        {
+            // Replace keeps Player.dat in place until the rename, so there is never a moment without it.
+            File.Replace(tmp, FilePath, BackupPath, ignoreMetadataErrors: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Player.dat is still the old save when the backup step fails: the save goes on without it.
+            if (!File.Exists(tmp)) throw;
+            platform.Log.Error($"Cannot keep the previous save as {Path.GetFileName(BackupPath)} ({e.Message}); saving without it");
+            return false;
+        }
+    }
+
+    void NoBackup(string why)
+    {
+        noBackupBecause = why;
+        platform.Log.Error($"{Path.GetFileName(BackupPath)} cannot take the previous save: {why}; saving without it");
+    }
+
+    /// <summary>
+    /// After Player.dat loaded: a backup that exists but cannot be read would be replaced by the next
+    /// save unseen. It is kept aside under a name of its own first; if it cannot be, saves go without a backup.
+    /// </summary>
+    void GuardUnreadBackup()
+    {
+        if (!File.Exists(BackupPath) && !SafeFiles.IsLink(BackupPath)) return;
+        if (Directory.Exists(BackupPath)) return;
+        ReadFile(BackupPath, out var problem, out string reason);
+        if (problem is SaveReadProblem.None or SaveReadProblem.Missing or SaveReadProblem.Damaged or SaveReadProblem.Empty) return;
+        platform.Log.Error($"The backup save {BackupPath} cannot be read ({reason}); keeping it aside");
+        SetAside(BackupPath);
+        if (untouchable.Remove(BackupPath)) NoBackup("it cannot be read and could not be set aside");
     }
 
     /// <summary>
@@ -131,6 +200,7 @@ public sealed class SaveManager
             _player.myStats = loaded;
             try { LoadedWriteTime = File.GetLastWriteTime(from!); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { LoadedWriteTime = null; }
+            if (from == FilePath) GuardUnreadBackup();
             if (from == BackupPath) platform.Log.Info($"Loaded the backup save {from}");
             else if (from != FilePath) platform.Log.Info($"Loaded the progress kept in {from}");
         }

@@ -31,30 +31,27 @@ public static class SafeFiles
     {
         string? dir = Path.GetDirectoryName(path);
         if (makeFolder && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp;
-        using (var fs = CreateTemp(path, out tmp))
+        var fs = CreateTemp(path, out string tmp);
+        bool moved = false;
+        try
         {
+            // Disposing flushes again and throws once more on a full disk: the temporary is deleted all the same.
             try
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            catch
+            finally
             {
                 fs.Dispose();
-                TryDelete(tmp);
-                throw;
             }
-        }
-        try
-        {
             // A rename replaces a link at the path itself, never its target.
             File.Move(tmp, path, overwrite: true);
+            moved = true;
         }
-        catch
+        finally
         {
-            TryDelete(tmp);
-            throw;
+            if (!moved) TryDelete(tmp);
         }
     }
 

@@ -24,6 +24,18 @@ public sealed partial class GameScene
         noticeClose = Fill(close, Label("Label", "", 24, Palette.Parchment, bold: true, autoSize: true));
         close.AddListener(() => popup.SetActive(false));
         SaveNotice_popup = popup;
+        SaveManager.SaveFailing += ShowSaveFailing;
+    }
+
+    /// <summary>Saving stopped working (a full disk, a folder that cannot be written): the player must know, not just the log.</summary>
+    void ShowSaveFailing(string reason)
+    {
+        var table = Platform.Localization.Table(Manager.myStats.languageSelected == 0 ? "en" : "pt-BR");
+        string T(string key) => table.TryGetValue(key, out var v) ? v : Platform.Localization.Get(key);
+        noticeTitle.Value = T("notice.save.failing.title");
+        noticeBody.Value = string.Format(CultureInfo.CurrentCulture, T("notice.save.failing"), reason);
+        noticeClose.Value = T("common.close");
+        SaveNotice_popup.SetActive(true);
     }
 
     /// <summary>Start step: after the load, tell the player plainly when a save could not be read.</summary>

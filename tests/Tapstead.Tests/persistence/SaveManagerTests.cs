@@ -126,21 +126,6 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_is_logged_and_leaves_the_file_as_it_was()
-    {
-        var g = Launch();
-        g.Manager.sm.Save();
-        var before = File.ReadAllBytes(Dat);
-        // The old file cannot become the backup where a folder stands.
-        Directory.CreateDirectory(Dat + ".bak");
-        g.Stats.totalGold = 5;
-        g.Manager.sm.Save();
-
-        Assert.Equal(before, File.ReadAllBytes(Dat));
-        Assert.True(LoggedLoadError(g));
-    }
-
-    [Fact]
     public void Erasing_removes_the_save_its_backup_and_any_half_copy_and_a_missing_file_is_no_error()
     {
         var g = Launch();
