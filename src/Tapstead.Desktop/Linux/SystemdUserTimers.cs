@@ -112,6 +112,13 @@ public sealed class SystemdUserTimers : IReminderTimers
 
     public void Cancel(string unit)
     {
+        // Only a unit this game made for this state folder: anything else would stop someone else's timers.
+        if (!unit.StartsWith(unitPrefix + "-", StringComparison.Ordinal) || !int.TryParse(unit.AsSpan(unitPrefix.Length + 1),
+                System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out int id) || !ReminderStore.IsOwnUnit(unit, id))
+        {
+            log.Error($"Not stopping the timer {LogText.Quote(unit)}: it is not one of this game's own");
+            return;
+        }
         int? code = runner.Run("systemctl", ["--user", "stop", unit + ".timer"], Timeout);
         if (code != 0) log.Info($"Cannot stop the user timer {unit}");
     }

@@ -87,6 +87,9 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
 
         var now = clock.Now;
         bool due = n.FireTime <= now;
+        // Only a running game can show a pending reminder, so its status is undetermined and the
+        // caller schedules the same one again: that replaces this run's pending twin rather than adding one.
+        if (!due && ReplacePendingTwin(n, channelId) is int twin) return twin;
         var entry = store.Update(f =>
         {
             var r = new StoredReminder
@@ -112,7 +115,27 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
                 return 0;
             });
         if (nextDue == null || n.FireTime < nextDue) nextDue = n.FireTime;
+        scheduledThisRun.Add(entry.id);
         return entry.id;
+    }
+
+    /// <summary>Reminders this run stored, so a second identical one replaces the first.</summary>
+    readonly HashSet<int> scheduledThisRun = new();
+
+    int? ReplacePendingTwin(ReminderNotification n, string channelId)
+    {
+        if (scheduledThisRun.Count == 0) return null;
+        int? id = store.Update(f =>
+        {
+            var r = f.reminders.Find(x => scheduledThisRun.Contains(x.id) && x.state == ReminderState.Pending
+                && x.title == n.Title && x.text == n.Text && x.channel == channelId
+                && x.smallIcon == n.SmallIcon && x.largeIcon == n.LargeIcon);
+            if (r == null) return (int?)null;
+            r.fireTime = n.FireTime;
+            return r.id;
+        });
+        if (id != null && (nextDue == null || n.FireTime < nextDue)) nextDue = n.FireTime;
+        return id;
     }
 
     public NotificationStatus GetStatus(int id)

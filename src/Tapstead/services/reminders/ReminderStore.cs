@@ -49,7 +49,7 @@ internal sealed partial class ReminderJsonContext : JsonSerializerContext;
 /// the next and to the notify command. Every change is made under a lock file and written
 /// atomically: the game and a notify command may touch it at the same moment.
 /// </summary>
-public sealed class ReminderStore(string stateDir, ILog log)
+public sealed partial class ReminderStore(string stateDir, ILog log)
 {
     public const string FileName = "reminders.json";
     /// <summary>Finished reminders older than this are dropped from the file.</summary>
@@ -64,13 +64,65 @@ public sealed class ReminderStore(string stateDir, ILog log)
         {
             if (SafeRead.Bytes(Path, SafeRead.Cap.Json, log, "The reminder schedule") is not { } bytes) return new ReminderFile();
             var f = JsonSerializer.Deserialize(bytes, ReminderJsonContext.Default.ReminderFile);
-            return f ?? new ReminderFile();
+            return f == null ? new ReminderFile() : Checked(f);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Error($"Reminder schedule {Path} is unreadable, starting a new one: {e.Message}");
             return new ReminderFile();
         }
+    }
+
+    /// <summary>The unit names the game gives its user timers: its prefix, a hash of the state folder, the reminder's id.</summary>
+    [System.Text.RegularExpressions.GeneratedRegex(@"^tapstead-reminder-[0-9a-f]{8}-([1-9][0-9]{0,9})$", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex UnitPattern();
+
+    /// <summary>Whether <paramref name="unit"/> is the name the game gives reminder <paramref name="id"/>'s timer.</summary>
+    public static bool IsOwnUnit(string unit, int id)
+    {
+        var m = UnitPattern().Match(unit);
+        return m.Success && m.Groups[1].Value == id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The file may have been edited by hand or planted: values go on to the user's service manager
+    /// and decide what is shown. Reminders with an id that is not positive or not unique, or with a
+    /// timer unit that is not the game's own for that id, are dropped; the next id follows the largest.
+    /// </summary>
+    ReminderFile Checked(ReminderFile f)
+    {
+        f.reminders ??= new();
+        var ids = new HashSet<int>();
+        f.reminders.RemoveAll(r =>
+        {
+            string? why = r == null ? "an empty entry"
+                : r.id <= 0 ? $"its id {r.id} is not positive"
+                : !ids.Add(r.id) ? $"its id {r.id} is given twice"
+                : r.timerUnit != null && !IsOwnUnit(r.timerUnit, r.id) ? $"its timer unit {LogText.Quote(r.timerUnit)} is not the game's own"
+                : null;
+            if (why != null) log.Error($"Reminder schedule {Path}: dropped a reminder: {why}");
+            return why != null;
+        });
+        foreach (var r in f.reminders)
+        {
+            r.title ??= "";
+            r.text ??= "";
+            r.smallIcon ??= "";
+            r.largeIcon ??= "";
+            r.channel ??= "";
+        }
+        int largest = f.reminders.Count == 0 ? 0 : f.reminders.Max(r => r.id);
+        if (largest == int.MaxValue)
+        {
+            log.Error($"Reminder schedule {Path}: the ids have run out; starting a new schedule");
+            return new ReminderFile();
+        }
+        if (f.nextId <= largest)
+        {
+            log.Error($"Reminder schedule {Path}: the next id {f.nextId} is not past the largest, {largest}; set to {largest + 1}");
+            f.nextId = largest + 1;
+        }
+        return f;
     }
 
     /// <summary>Reads, changes and writes the file under the lock; returns what the change returned.</summary>

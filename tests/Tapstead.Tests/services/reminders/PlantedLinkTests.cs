@@ -18,7 +18,7 @@ public class PlantedLinkTests
             var store = new ReminderStore(dir, log);
             File.CreateSymbolicLink(store.Path + ".tmp", victim);
 
-            store.Update(f => { f.reminders.Add(new StoredReminder()); return 0; });
+            store.Update(f => { f.reminders.Add(new StoredReminder { id = f.nextId++ }); return 0; });
 
             Assert.Equal("keep me", File.ReadAllText(victim));
             Assert.Null(new FileInfo(store.Path).LinkTarget);

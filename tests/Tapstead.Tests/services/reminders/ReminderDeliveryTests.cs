@@ -13,18 +13,18 @@ public class ReminderDeliveryTests
     {
         using var rig = new ReminderRig(timers: false);
         var game = rig.Launch();
-        // The status gave no promise, so the start set a second, identical reminder.
+        // The status gave no promise, so the start scheduled the same reminder again: it replaced the first.
         var stored = rig.Stored.reminders;
-        Assert.Equal(2, stored.Count);
-        Assert.All(stored, r => Assert.Equal(ReminderState.Pending, r.state));
-        Assert.All(stored, r => Assert.Equal(NotificationStatus.Undetermined, game.Scene.ReminderScheduler.GetStatus(r.id)));
+        var only = Assert.Single(stored);
+        Assert.Equal(ReminderState.Pending, only.state);
+        Assert.Equal(NotificationStatus.Undetermined, game.Scene.ReminderScheduler.GetStatus(only.id));
 
         game.Scene.Runtime.Focus(false);
         game.Clock.SetDeviceOffset(12 * 3600 - 2);
         game.Frames(1, 1);
         rig.Flush();
         Assert.Empty(rig.Service!.Notices);
-        // In the background the game still shows it at its time, and the twin as the same notice.
+        // In the background the game still shows it at its time.
         game.Frames(3, 1);
         ReminderRig.Eventually(() => !rig.Service.Notices.IsEmpty, "the notice");
         game.Frames(5, 1);
@@ -179,7 +179,7 @@ public class ReminderDeliveryTests
         var sched = game.Scene.ReminderScheduler;
         int id = Assert.Single(rig.Stored.reminders).id;
         sched.ReplaceScheduled(id, new ReminderNotification("a", "b", "s", "l", ReminderRig.Start.AddHours(20)), Notifications.ChannelId);
-        Assert.Equal(["unit-" + id], rig.Timers.Cancelled);
+        Assert.Equal(["tapstead-reminder-0000abcd-" + id], rig.Timers.Cancelled);
         Assert.Equal((id, ReminderRig.Start.AddHours(20)), rig.Timers.Scheduled[^1]);
         var r = Assert.Single(rig.Stored.reminders);
         Assert.Equal(("a", ReminderState.Timer, NotificationStatus.Scheduled), (r.title, r.state, sched.GetStatus(id)));
@@ -200,7 +200,7 @@ public class ReminderSwitchedOffTests
         first.Quit();
 
         var game = rig.Launch(ReminderRig.Start.AddHours(11));
-        Assert.Equal(2, rig.Stored.reminders.Count);
+        Assert.Single(rig.Stored.reminders);
         game.Clock.SetDeviceOffset(3600);
         game.Frames(3, 1);
         ReminderRig.Eventually(() => !rig.Service!.Notices.IsEmpty, "the earlier start's notice");

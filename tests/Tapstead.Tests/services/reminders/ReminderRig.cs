@@ -16,7 +16,7 @@ public sealed class FakeTimers(bool accept) : IReminderTimers
     {
         if (!Accept) return null;
         Scheduled.Add((id, fireTime));
-        return "unit-" + id;
+        return "tapstead-reminder-0000abcd-" + id;
     }
 
     public void Cancel(string unit) => Cancelled.Add(unit);
