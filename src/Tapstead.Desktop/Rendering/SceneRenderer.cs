@@ -56,6 +56,13 @@ public sealed class SceneRenderer : IDisposable
         {
             var rect = root.LocalRect(GameScene.CanvasRect);
             Visit(root, rect, TreeLayout.ChildXform(view.ToPixels, root, rect), 1f, 1f);
+            // Held back by the pass above; drawn in tree order over everything else.
+            for (int i = 0; i < late.Count; i++)
+            {
+                var (e, r, lx, alpha, shade) = late[i];
+                Visit(e, r, lx, alpha, shade, onTop: true);
+            }
+            late.Clear();
         }
         sink.PopClip();
         sink = null!;
@@ -83,7 +90,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void Visit(Element e, in RectF rect, Xform x, float parentAlpha, float parentShade)
+    readonly List<(Element E, RectF Rect, Xform X, float Alpha, float Shade)> late = new();
+
+    void Visit(Element e, in RectF rect, Xform x, float parentAlpha, float parentShade, bool onTop = false)
     {
         float alpha = parentAlpha * e.Alpha;
         // A button that refuses presses greys its label and icon too, so it reads plainly as off.
@@ -112,7 +121,8 @@ public sealed class SceneRenderer : IDisposable
             var c = e.Child(i);
             if (!c.ActiveSelf) continue;
             var cr = TreeLayout.ChildRect(e, rect, c);
-            Visit(c, cr, TreeLayout.ChildXform(x, c, cr), alpha, shade);
+            if (c.DrawsOnTop && !onTop) late.Add((c, cr, TreeLayout.ChildXform(x, c, cr), alpha, shade));
+            else Visit(c, cr, TreeLayout.ChildXform(x, c, cr), alpha, shade, onTop);
         }
         if (clips) sink.PopClip();
     }

@@ -62,7 +62,9 @@ public sealed partial class Manager
         if (find) icon = findIcon;
         stock = Taps.Add(stock, gain, cap);
         // The whole gain is shown, also where the cap cut it.
+        dressAsFind = find;
         ShowFloatingText(gain, anchor);
+        dressAsFind = false;
         ShowFloatingIcon(icon, anchor);
         taps++;
         som.Play(sound);
@@ -75,6 +77,11 @@ public sealed partial class Manager
     public void ShowFloatingFull(Element MyFatherObj) =>
         FloatText(myStats.languageSelected == 0 ? "Full" : "Cheio", MyFatherObj);
 
+    FloatingFeedback? feedbackLook;
+    /// <summary>Where quick repeats set off and how a find reads.</summary>
+    public FloatingFeedback FeedbackLook => feedbackLook ??= new FloatingFeedback(platform.Clock, runtime.Tweens);
+    bool dressAsFind;
+
     void FloatText(string value, Element anchor)
     {
         var copy = Spawn(pfClick, anchor);
@@ -83,10 +90,13 @@ public sealed partial class Manager
         text.MaxSize = 65;
         text.MinSize = 35;
         text.Value = value;
+        if (dressAsFind) FeedbackLook.DressFind(copy, myStats.languageSelected, FullOpacitySeconds, 1f);
+        var start = Inside(copy, anchor, FeedbackLook.StartFor(anchor));
+        copy.Position = start;
         int x = platform.Random.Range(-100, 100);
         int up = platform.Random.Range(200, 500);
         // Drawn heights point up; canvas y grows downwards.
-        runtime.Tweens.Move(copy, Drift(copy, anchor, x, -up), 1f);
+        runtime.Tweens.Move(copy, Inside(copy, anchor, start + new Vector2(x, -up) * DriftScale), 1f);
         // Readable for most of the flight, gone as it ends.
         runtime.Tweens.Fade(text, 0, 1f - FullOpacitySeconds, delay: FullOpacitySeconds);
     }
@@ -99,7 +109,7 @@ public sealed partial class Manager
         // -200 down to -499 (upwards positive), drawn as its magnitude: the same single draw.
         int down = platform.Random.Range(200, 500);
         runtime.Tweens.Fade(copy, 0, 1f - FullOpacitySeconds, delay: FullOpacitySeconds);
-        runtime.Tweens.Move(copy, Drift(copy, MyFatherObj, x, down), 1f);
+        runtime.Tweens.Move(copy, Inside(copy, MyFatherObj, new Vector2(x, down) * DriftScale), 1f);
     }
 
     /// <summary>Where feedback may fly: the canvas, set by the scene. Unbounded until then.</summary>
@@ -108,15 +118,15 @@ public sealed partial class Manager
     public const float DriftScale = 0.3f;
     public const float FullOpacitySeconds = 0.55f;
 
-    /// <summary>The drawn drift, scaled to this canvas and kept so the copy's whole rectangle stays inside it.</summary>
-    Vector2 Drift(Element copy, Element anchor, int dx, int dy)
+    /// <summary>A place for the copy, in the anchor's units, moved so the copy's whole rectangle stays inside the bounds.</summary>
+    Vector2 Inside(Element copy, Element anchor, Vector2 local)
     {
         var at = anchor.WorldRect(FeedbackBounds);
         var (cx, cy) = (at.X + at.W * 0.5f, at.Y + at.H * 0.5f);
         float hw = copy.Size.X * MathF.Abs(copy.Scale.X) * 0.5f, hh = copy.Size.Y * MathF.Abs(copy.Scale.Y) * 0.5f;
         var b = FeedbackBounds;
-        float x = Math.Clamp(dx * DriftScale, b.X + hw - cx, b.Right - hw - cx);
-        float y = Math.Clamp(dy * DriftScale, b.Y + hh - cy, b.Bottom - hh - cy);
+        float x = Math.Clamp(local.X, b.X + hw - cx, b.Right - hw - cx);
+        float y = Math.Clamp(local.Y, b.Y + hh - cy, b.Bottom - hh - cy);
         return new Vector2(x, y);
     }
 

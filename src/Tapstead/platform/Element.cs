@@ -33,6 +33,8 @@ public class Element
     public bool CoversWindow;
     /// <summary>Nothing under it is drawn or touched outside its rectangle (scroll areas always clip).</summary>
     public bool ClipsChildren;
+    /// <summary>Drawn after the rest of the tree, over tours and pop-ups: feedback that flies out from under them.</summary>
+    public bool DrawsOnTop;
     /// <summary>Bumped on any change the renderer may cache against.</summary>
     public int Version { get; protected set; }
     /// <summary>A piece of its parent's look (a knob, a ring): laid out by the parent, never touched, left out of dumps.</summary>
@@ -152,6 +154,7 @@ public class Element
         e.ClipsChildren = ClipsChildren;
         e.Part = Part;
         if (HasParts) { e.HasParts = true; e.MarkArranging(); }
+        e.DrawsOnTop = DrawsOnTop;
         return e;
     }
 

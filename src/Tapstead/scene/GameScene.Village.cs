@@ -60,7 +60,8 @@ public sealed partial class GameScene
 
         // Above the whole grid, so a number or icon flying out of one button passes over the others.
         // Flying numbers and icons must never swallow the next tap.
-        var feedback = page.Add(new Element("Feedback") { Stretch = true, StretchInset = TapGridInset, BlocksPointer = false });
+        // Drawn over the tours too, whose lit holes let taps through to the buttons.
+        var feedback = page.Add(new Element("Feedback") { Stretch = true, StretchInset = TapGridInset, BlocksPointer = false, DrawsOnTop = true });
         var anchors = new Dictionary<string, Element>();
         foreach (var (res, _, _, _, at) in TapCells)
             anchors[res] = Register(feedback.Add(new Element("MyFatherObj" + (res == "Stone" ? "Iron" : res)) { Anchor = at }));
@@ -84,6 +85,13 @@ public sealed partial class GameScene
         var click = Register(holder.Add(new Prefabs("pfClick") { Size = V(240, 80) }));
         // White with a dark outline reads on every tap button and on the village behind them.
         Fill(click, Label("Text", "+0", 65, Rgba.White, bold: true, autoSize: true, minSize: 35)).Outline = true;
+        // Under the number, shown only on a rare find.
+        var caption = click.Add(Label("Rare", "", 30, FloatingFeedback.FindColor, bold: true, autoSize: true, minSize: 18));
+        caption.Outline = true;
+        caption.Anchor = V(0.5f, 1);
+        caption.Pivot = V(0.5f, 0);
+        caption.Size = V(280, 40);
+        caption.SetActive(false);
         m.pfClick = click;
         m.FeedbackBounds = CanvasRect;
 
