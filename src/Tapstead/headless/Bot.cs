@@ -52,8 +52,11 @@ public sealed class Bot
     ];
 
     const double VisitEverySeconds = 60;
-    /// <summary>Frames a page may take to replace the list before the bot calls it broken.</summary>
-    const int PageOpenFrames = 120;
+    /// <summary>
+    /// Time a page may take to replace the list before the bot calls it broken: the sheet's rise is
+    /// timed in seconds, so at short frames it takes many more frames than at 60 a second.
+    /// </summary>
+    const double PageOpenSeconds = 2;
 
     readonly GameSession session;
     readonly BotOptions options;
@@ -91,7 +94,8 @@ public sealed class Bot
     enum Stage { Construction, ChoosePage, WaitForPage }
 
     Stage stage;
-    int pageIndex, waited;
+    int pageIndex;
+    double waited;
 
     public BotReport Run(Action<BotReport>? progress = null)
     {
@@ -139,7 +143,7 @@ public sealed class Bot
             }
             else
             {
-                int bought = VisitStep(s, out broken);
+                int bought = VisitStep(s, dt, out broken);
                 purchases += bought;
                 specialPurchases += bought;
             }
@@ -159,7 +163,7 @@ public sealed class Bot
     }
 
     /// <summary>One frame of a visit to the special pages; returns what it bought.</summary>
-    int VisitStep(Stats s, out string? broken)
+    int VisitStep(Stats s, double dt, out string? broken)
     {
         broken = null;
         if (stage == Stage.ChoosePage)
@@ -178,7 +182,7 @@ public sealed class Bot
 
         if (!pages[pageIndex].ActiveInHierarchy)
         {
-            if (++waited > PageOpenFrames) broken = $"the {specialPages[pageIndex].Page} page did not open";
+            if ((waited += dt) > PageOpenSeconds) broken = $"the {specialPages[pageIndex].Page} page did not open";
             return 0;
         }
         int bought = 0;

@@ -29,6 +29,8 @@ public static class SafeRead
     /// <summary>The file opened for reading, positioned at its start; null with the reason when it must not be read.</summary>
     public static FileStream? Open(string path, long maxBytes, out ReadRefusal refusal, out string reason)
     {
+        // The system would read the name as ending at the NUL: another file.
+        if (path.Contains('\0')) return Refuse(ReadRefusal.Missing, "there is no such file", out refusal, out reason);
         try
         {
             switch (FileKind.Of(path, out long length))

@@ -182,7 +182,8 @@ public sealed class SaveTransfer
     /// <summary>The file read as the game reads its own save, brought into range as a loaded save is.</summary>
     Stats? TryRead(string path, out string why)
     {
-        if (path.Length == 0 || !Path.IsPathRooted(path)) { why = T("transfer.why.path"); return null; }
+        // No file name holds a NUL: the system would read the name as ending there.
+        if (path.Length == 0 || path.Contains('\0') || !Path.IsPathRooted(path)) { why = T("transfer.why.path"); return null; }
         var stats = SaveManager.ReadFile(path, out var problem, out string reason);
         why = problem switch
         {

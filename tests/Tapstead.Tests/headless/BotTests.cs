@@ -24,6 +24,20 @@ public class BotTests
             $"axe {f.axeUpgradeLevel}, midas {f.midasUpgradeLevel}");
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.004)]
+    [InlineData(0.001)]
+    public void A_visit_to_the_special_pages_works_at_any_frame_length(double frameSeconds)
+    {
+        using var g = new TestGame(seed: 3);
+        (g.Stats.toolshopUpgradeLevel, g.Stats.hasToolUpgrade) = (1, true);
+        // Just past the first visit, a minute in.
+        var report = new Bot(g.Session, new BotOptions(Hours: 65 / 3600.0, FrameSeconds: frameSeconds, Seed: 3)).Run();
+        Assert.Null(report.Broken);
+        Assert.True(report.SpecialPurchases > 0, report.ToString());
+    }
+
     public static TheoryData<string, Action<Stats>> Breaks => new()
     {
         { "wood stock", s => s.totalWood = s.maxWood + 1 },

@@ -49,6 +49,7 @@ public class SaveTransferTests
     [InlineData("relative")]
     [InlineData("folder")]
     [InlineData("fifo")]
+    [InlineData("nul")]
     public void A_corrupt_or_foreign_file_is_refused_with_a_message_and_nothing_replaced(string kind)
     {
         using var g = new TestGame();
@@ -65,6 +66,8 @@ public class SaveTransferTests
             case "huge": File.WriteAllBytes(path, new byte[SaveTransfer.MaxImportBytes + 10]); break;
             case "relative": path = "file.dat"; break;
             case "folder": path = dir; break;
+            // A good save before the NUL: no name holds one, so it must not be read as that save.
+            case "nul": File.WriteAllBytes(path, StatsWriter.ToBytes(new Tapstead.State.Stats())); path += "\0junk"; break;
             case "fifo":
                 if (OperatingSystem.IsWindows()) return;
                 using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
