@@ -16,53 +16,29 @@ public sealed partial class Manager
     /// <summary>The price of the next level of the panel being drawn; only meaningful within that draw.</summary>
     public double minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock;
 
-    readonly Dictionary<Element, ConstructionPanel> panelViews = new();
+    /// <summary>The views of the panels, sheet entries and offers, added by the scene as it builds them.</summary>
+    public readonly Views Views = new();
 
     CachedString warehouseDesc, toolshopDesc, templeDesc, marketDesc, universityDesc, towncenterDesc,
         lumbermillDesc, mineDesc, quarryDesc, farmDesc;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>The view of a panel of the scene; built on first use.</summary>
-    public ConstructionPanel PanelView(Element panel)
-    {
-        if (!panelViews.TryGetValue(panel, out var view))
-        {
-            view = new ConstructionPanel(panel);
-            panelViews.Add(panel, view);
-        }
-        return view;
-    }
+    /// <summary>The view that built a construction, blessing or research panel.</summary>
+    public ConstructionPanel PanelView(Element panel) => Views.Of<ConstructionPanel>(panel);
 
     /// <summary>Draws one panel: description, level, the four prices or the lock reason or the maximum, and the button.</summary>
-    public void ConstructionTextUpdate(Element FatherGameCont, ConstructionEnum resource, string descriptionText, int buildLevel)
+    public void ConstructionTextUpdate(Element FatherGameCont, ConstructionEnum resource, string descriptionText, int buildLevel) =>
+        DrawPanel(FatherGameCont, resource, descriptionText, buildLevel, Gates.Construction(myStats, resource, buildLevel), PanelTexts.Construction);
+
+    /// <summary>The one redraw of every panel with a level text, whatever gate and wording its family has.</summary>
+    void DrawPanel(Element panel, ConstructionEnum resource, string descriptionText, int buildLevel, Gate gate, PanelTexts texts)
     {
         var s = myStats;
-        var p = PanelView(FatherGameCont);
-        bool pt = s.languageSelected != 0;
-
+        var p = PanelView(panel);
         minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
         p.Description.Value = descriptionText;
-
-        var gate = Gates.Construction(s, resource, buildLevel);
-        if (gate.Offer == Offer.Maximum)
-        {
-            p.ShowMaximum(ConstructionTexts.Max(pt));
-            return;
-        }
-
-        p.ShowLevel(pt, buildLevel);
-        if (!gate.Offered)
-        {
-            p.ShowPriceRows(false);
-            p.ShowLock(pt, gate.LockLevel);
-            p.Offer(false);
-            return;
-        }
-
-        p.ShowPriceRows(true);
-        p.Lock.SetActive(false);
-        p.Offer(p.ShowPrices(minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s));
+        p.Draw(gate, s.languageSelected != 0, buildLevel, texts, minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s);
     }
 
     /// <summary>The page's refresh outside the frame, after a purchase through one of its panels.</summary>

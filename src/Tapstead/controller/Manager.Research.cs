@@ -45,22 +45,6 @@ public sealed partial class Manager
     }
 
     /// <summary>Draws one research panel: level, prices or the university lock, or the maximum.</summary>
-    public void UniversityTextUpdate(Element GameCont, ConstructionEnum resource, string descriptionText, int buildLevel)
-    {
-        var s = myStats;
-        var p = PanelView(GameCont);
-        bool pt = s.languageSelected != 0;
-
-        minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
-        p.Description.Value = descriptionText;
-        var gate = Gates.Research(buildLevel, s.universityUpgradeLevel);
-        if (gate.Offer == Offer.Maximum)
-        {
-            p.ShowMaximum(ConstructionTexts.Max(pt));
-            return;
-        }
-
-        p.ShowLevel(pt, buildLevel);
-        OfferOrLock(p, gate, pt, SpecialTexts.ResearchLock);
-    }
+    public void UniversityTextUpdate(Element GameCont, ConstructionEnum resource, string descriptionText, int buildLevel) =>
+        DrawPanel(GameCont, resource, descriptionText, buildLevel, Gates.Research(buildLevel, myStats.universityUpgradeLevel), PanelTexts.Research);
 }

@@ -1,4 +1,5 @@
 using Tapstead.Platform;
+using Tapstead.Presentation;
 using Tapstead.State;
 
 namespace Tapstead.Controller;
@@ -7,7 +8,7 @@ namespace Tapstead.Controller;
 // advert offers, every frame while the page is open.
 public sealed partial class Manager
 {
-    /// <summary>The sheet's entries: child 0 the locked look, child 1 the usable one.</summary>
+    /// <summary>The sheet's entries, each with the locked look and the usable one.</summary>
     public Element GameCont_Build_Adhouse = null!, GameCont_Build_Toolshop = null!, GameCont_Build_Market = null!,
         GameCont_Build_Temple = null!, GameCont_Build_University = null!;
 
@@ -36,11 +37,7 @@ public sealed partial class Manager
         if (s.hasUniversityUpgrade) Unlock(GameCont_Build_University);
     }
 
-    static void Unlock(Element entry)
-    {
-        entry.Child(0).SetActive(false);
-        entry.Child(1).SetActive(true);
-    }
+    void Unlock(Element entry) => Views.Of<SheetEntry>(entry).Unlock();
 
     void RefreshToolAndBlessingPanels()
     {

@@ -146,6 +146,6 @@ public sealed partial class Manager
     /// <summary>Bounces a tap icon: down to 90 % and back within 0.2 s.</summary>
     public void ClickAnimation(Element ic) => Bounce.Press(runtime.Tweens, ic, 0.9f);
 
-    /// <summary>Bounces a panel's upgrade button (child 10 of the panel's body, child 1).</summary>
-    public void ButtonAnimation(Element gameCont) => Bounce.Press(runtime.Tweens, gameCont.Child(1).Child(10), 0.95f);
+    /// <summary>Bounces a panel's upgrade button.</summary>
+    public void ButtonAnimation(Element gameCont) => Bounce.Press(runtime.Tweens, Views.Of<PricedPanel>(gameCont).Button, 0.95f);
 }

@@ -15,18 +15,9 @@ public sealed partial class Manager
 
     const int TopFrame = 5;
 
-    readonly Dictionary<Element, ToolPanel> toolViews = new();
     CachedString axeDesc, hammerDesc, pickaxeDesc, scytheDesc;
 
-    public ToolPanel ToolView(Element panel)
-    {
-        if (!toolViews.TryGetValue(panel, out var view))
-        {
-            view = new ToolPanel(panel);
-            toolViews.Add(panel, view);
-        }
-        return view;
-    }
+    public ToolPanel ToolView(Element panel) => Views.Of<ToolPanel>(panel);
 
     public void AxeUpgrade() => Upgrade(ConstructionEnum.AXE, GameCont_Axe);
     public void HammerUpgrade() => Upgrade(ConstructionEnum.HAMMER, GameCont_Hammer);
@@ -46,7 +37,7 @@ public sealed partial class Manager
         if (gate.Offer == Offer.Maximum)
         {
             // Neither prices nor a lock: the gate never passes the toolshop's last level.
-            for (int i = PricedPanel.MaxHiddenIndex; i <= PricedPanel.LockIndex; i++) p.Body.Child(i).SetActive(false);
+            p.HideOffer();
             p.ShowMarks(ToolPanel.MarkCount);
             p.ShowName(0, pt, weapon);
             p.Frame.Sprite = Frame_List[TopFrame];
@@ -62,6 +53,6 @@ public sealed partial class Manager
             p.ShowName(Gates.ToolTier(level) + 1, pt, weapon);
             p.Frame.Sprite = Frame_List[Gates.ToolTier(level)];
         }
-        OfferOrLock(p, gate, pt, SpecialTexts.ToolLock);
+        p.ShowGate(gate, pt, SpecialTexts.ToolLock, minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s);
     }
 }

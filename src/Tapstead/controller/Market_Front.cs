@@ -28,6 +28,9 @@ public sealed class Market_Front
     public Element GameCont_Geral = null!;
     /// <summary>Each: 0 the slider, 1 the give group, 2 the receive group (0 amount, 1 picture), 4 the exchange button.</summary>
     public Element GameCont_First = null!, GameCont_Second = null!, GameCont_Third = null!;
+    /// <summary>The views that built the header and the three offers.</summary>
+    public MarketHeader Header = null!;
+    public MarketOffer First = null!, Second = null!, Third = null!;
 
     public string Silver_Frame = "", Gold_Frame = "";
     public string Food_icon = "", Wood_icon = "", Gold_icon = "", Stone_icon = "";
@@ -52,25 +55,25 @@ public sealed class Market_Front
         main_res = res;
         ms.som.Play("Button");
 
-        for (int tab = 0; tab < 4; tab++)
-            ((ImageElement)GameCont_Geral.Child(tab)).Sprite = tab == res - 1 ? Gold_Frame : Silver_Frame;
+        for (int tab = 0; tab < Header.Tabs.Length; tab++)
+            Header.Tabs[tab].Sprite = tab == res - 1 ? Gold_Frame : Silver_Frame;
 
         var s = ms.myStats;
         bool pt = s.languageSelected != 0;
-        Text(GameCont_Geral, 4).Value = pt ? namesPt[res] : namesEn[res];
-        Text(GameCont_Geral, 5).Value = pt ? descriptionsPt[res] : descriptionsEn[res];
+        Header.Name.Value = pt ? namesPt[res] : namesEn[res];
+        Header.Description.Value = pt ? descriptionsPt[res] : descriptionsEn[res];
         string ratio = s.ratio.ToString(CultureInfo.CurrentCulture);
-        Text(GameCont_Geral, 6).Value = pt ? "Proporção\nde troca " + ratio + ":1" : "Exchange\nRatio " + ratio + ":1";
+        Header.Ratio.Value = pt ? "Proporção\nde troca " + ratio + ":1" : "Exchange\nRatio " + ratio + ":1";
 
-        Pictures(GameCont_First, res, Exchange.Target(res, 0));
-        Pictures(GameCont_Second, res, Exchange.Target(res, 1));
-        Pictures(GameCont_Third, res, Exchange.Target(res, 2));
+        Pictures(First, res, Exchange.Target(res, 0));
+        Pictures(Second, res, Exchange.Target(res, 1));
+        Pictures(Third, res, Exchange.Target(res, 2));
     }
 
-    void Pictures(Element offer, int given, int received)
+    void Pictures(MarketOffer offer, int given, int received)
     {
-        ((ImageElement)offer.Child(1).Child(1)).Sprite = Icon(given);
-        ((ImageElement)offer.Child(2).Child(1)).Sprite = Icon(received);
+        offer.GivePicture.Sprite = Icon(given);
+        offer.ReceivePicture.Sprite = Icon(received);
     }
 
     string Icon(int res) => res switch
@@ -101,36 +104,26 @@ public sealed class Market_Front
     {
         var s = ms.myStats;
         bool open = Gates.MarketOpen(s);
-        if (!open) Text(GameCont_Geral, 6).Value = s.languageSelected == 0 ? NoExchangeEn : NoExchangePt;
-        Accepts(GameCont_First, open);
-        Accepts(GameCont_Second, open);
-        Accepts(GameCont_Third, open);
+        if (!open) Header.Ratio.Value = s.languageSelected == 0 ? NoExchangeEn : NoExchangePt;
+        First.Accepts(open);
+        Second.Accepts(open);
+        Third.Accepts(open);
 
         if (main_res == None) return;
-        first_value = Offer(s, GameCont_First, Exchange.Target(main_res, 0));
-        second_value = Offer(s, GameCont_Second, Exchange.Target(main_res, 1));
-        third_value = Offer(s, GameCont_Third, Exchange.Target(main_res, 2));
+        first_value = Offer(s, First, Exchange.Target(main_res, 0));
+        second_value = Offer(s, Second, Exchange.Target(main_res, 1));
+        third_value = Offer(s, Third, Exchange.Target(main_res, 2));
     }
 
-    float Offer(Stats s, Element offer, int target)
+    float Offer(Stats s, MarketOffer offer, int target)
     {
         double bound = Exchange.Bound(s, main_res, target);
         // A store above its cap (a tap lands before the tick clamps) has no room, not a negative one.
-        var slider = (SliderElement)offer.Child(0);
+        var slider = offer.Slider;
         slider.Max = bound > 0 ? (float)bound : 0f;
         float value = slider.Value;
-        NumberFormat.SetNumber(Text(offer.Child(1), 0), value);
-        NumberFormat.SetNumber(Text(offer.Child(2), 0), value / s.ratio);
+        NumberFormat.SetNumber(offer.GiveAmount, value);
+        NumberFormat.SetNumber(offer.ReceiveAmount, value / s.ratio);
         return value;
     }
-
-    /// <summary>The accept-presses switch, with the art the construction panels use to tell the player which it is.</summary>
-    static void Accepts(Element offer, bool accepts)
-    {
-        var button = (ButtonElement)offer.Child(4);
-        button.Interactable = accepts;
-        button.Sprite = accepts ? ConstructionPanel.OfferSprite : ConstructionPanel.RefuseSprite;
-    }
-
-    static TextElement Text(Element parent, int child) => (TextElement)parent.Child(child);
 }

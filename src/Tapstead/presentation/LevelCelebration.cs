@@ -26,6 +26,7 @@ public sealed class LevelCelebration
 
     readonly Func<Stats> stats;
     readonly Func<string, Element?> find;
+    readonly Func<Element, Element> aim;
     readonly RectF canvas;
     readonly Watch[] watches;
     readonly Element[] sparks;
@@ -35,10 +36,11 @@ public sealed class LevelCelebration
     float ringAge = -1;
     bool primed;
 
-    public LevelCelebration(Func<Stats> stats, Func<string, Element?> find, RectF canvas, Watch[] watches, Element[] sparks, Element ring)
+    public LevelCelebration(Func<Stats> stats, Func<string, Element?> find, Func<Element, Element> aim, RectF canvas, Watch[] watches, Element[] sparks, Element ring)
     {
         this.stats = stats;
         this.find = find;
+        this.aim = aim;
         this.canvas = canvas;
         this.watches = watches;
         this.sparks = sparks;
@@ -71,14 +73,10 @@ public sealed class LevelCelebration
             w.Seen = level;
             if (level < before || w.Target == null || !w.Target.ActiveInHierarchy) continue;
             bool big = level >= w.Tiers[^1] || Tier(before, w.Tiers) != Tier(level, w.Tiers);
-            Burst(OnScreen(AimAt(w.Target)), big);
+            Burst(OnScreen(aim(w.Target)), big);
         }
         Animate(dt);
     }
-
-    /// <summary>The panel's upgrade button (body child 10) where it has one, else the panel.</summary>
-    static Element AimAt(Element panel) =>
-        panel.ChildCount > 1 && panel.Child(1).ChildCount > 10 ? panel.Child(1).Child(10) : panel;
 
     /// <summary>Where the element is drawn, lists' scrolling included.</summary>
     RectF OnScreen(Element e)

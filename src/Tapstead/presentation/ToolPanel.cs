@@ -1,11 +1,13 @@
 using Tapstead.Platform;
+using Tapstead.Scene;
+using static Tapstead.Presentation.Ui;
 
 namespace Tapstead.Presentation;
 
 /// <summary>
 /// A tool panel: the shared price rows, lock and button, and in place of a level text its own
-/// look — body child 0 the tier frame, 1 the name, 3 a row of three level marks whose children
-/// each hold the filled mark as child 0.
+/// look — body child 0 the tier frame, 1 the name, 3 a row of three level marks, each holding its
+/// filled mark.
 /// </summary>
 public sealed class ToolPanel : PricedPanel
 {
@@ -18,12 +20,34 @@ public sealed class ToolPanel : PricedPanel
 
     CachedText name;
 
-    public ToolPanel(Element root) : base(root)
+    ToolPanel(Element root, Element shadow, Element body, TextElement description, ImageElement frame, TextElement nameText, Element[] filled)
+        : base(root, shadow, body, description)
     {
-        Frame = (ImageElement)Body.Child(FrameIndex);
-        Name = (TextElement)Body.Child(NameIndex);
-        var marks = Body.Child(MarksIndex);
-        FilledMarks = [marks.Child(0).Child(0), marks.Child(1).Child(0), marks.Child(2).Child(0)];
+        Frame = frame;
+        Name = nameText;
+        FilledMarks = filled;
+    }
+
+    /// <summary>A tool panel on <paramref name="root"/>: the tier frame with the tool on it, the name, three level marks.</summary>
+    public static ToolPanel Build(Element root, string icon, string key)
+    {
+        var shadow = BuildShadow(root);
+        var body = BuildBody(root);
+        var frame = At(body, Pic("Frame", Art.ToolFrames[0]), 10, 10, 112, 112);
+        Fill(frame, Pic("Tool", icon), 22);
+        var nameText = At(body, Fixed("Name", $"specials.{key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 246, 38);
+        var description = BuildDescription(body, DrawnDescription());
+        var marks = At(body, new Element("Marks"), 384, 14, 118, 30);
+        var filled = new Element[MarkCount];
+        for (int i = 0; i < MarkCount; i++)
+        {
+            var mark = At(marks, Pic("Mark", Art.Mark), i * 40 + 4, 0, 30, 30);
+            filled[i] = Fill(mark, Pic("Filled", Art.MarkFilled));
+            filled[i].SetActive(false);
+        }
+        var p = new ToolPanel(root, shadow, body, description, frame, nameText, filled);
+        p.BuildUpgradeRows();
+        return p;
     }
 
     /// <summary>Shows the first <paramref name="filled"/> marks and hides the rest.</summary>

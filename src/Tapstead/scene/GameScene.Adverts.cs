@@ -115,10 +115,10 @@ public sealed partial class GameScene
         sdk._iOSGameId = s.adGameIdIos;
         sdk._testMode = s.adTestMode;
 
-        ClickAd._showAdButton = (ButtonElement)Manager.GameCont_AdBonus_Click.Child(2);
-        SecAd._showAdButton = (ButtonElement)Manager.GameCont_AdBonus_Sec.Child(2);
+        ClickAd._showAdButton = Manager.Views.Of<AdOffer>(Manager.GameCont_AdBonus_Click).Watch;
+        SecAd._showAdButton = Manager.Views.Of<AdOffer>(Manager.GameCont_AdBonus_Sec).Watch;
         RefillAd._showAdButton = adPopupWatch;
-        RefillAd._showAdButton2 = (ButtonElement)Manager.GameCont_AdBonus_Resource.Child(2);
+        RefillAd._showAdButton2 = Manager.Views.Of<AdOffer>(Manager.GameCont_AdBonus_Resource).Watch;
         RewardedAdvert[] offers = [ClickAd, SecAd, RefillAd];
         foreach (var offer in offers)
         {

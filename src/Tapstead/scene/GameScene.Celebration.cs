@@ -47,7 +47,9 @@ public sealed partial class GameScene
         Add("GameCont_Meat", s => s.meatLevel, ResearchTiers);
         Add("GameCont_Crystal", s => s.crystalLevel, ResearchTiers);
         Add("GameCont_Tabua", s => s.tabuaLevel, ResearchTiers);
-        Celebration = new LevelCelebration(() => Manager.myStats, Find, CanvasRect, watches.ToArray(), sparks, ring);
+        // A burst rises from the panel's upgrade button where it has one.
+        Element Aim(Element panel) => Manager.Views.TryOf<PricedPanel>(panel, out var view) ? view.Button : panel;
+        Celebration = new LevelCelebration(() => Manager.myStats, Find, Aim, CanvasRect, watches.ToArray(), sparks, ring);
     }
 
     void RegisterCelebration(SceneRuntime rt) => rt.OnFrame("LevelCelebration", Celebration.Step);

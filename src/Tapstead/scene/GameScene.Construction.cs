@@ -8,7 +8,7 @@ namespace Tapstead.Scene;
 public sealed partial class GameScene
 {
     public const string ConstructionPageName = "ConstructionPage";
-    const float PanelWidth = 516, PanelHeight = 196, PanelGap = 12;
+    const float PanelWidth = PricedPanel.Width, PanelHeight = PricedPanel.Height, PanelGap = 12;
 
     /// <summary>A panel of the list: its scene name, art, string-table stem, and the cover it starts with.</summary>
     sealed record PanelSpec(string Name, string Icon, string Key, string Operation, Action<Manager, Element> Assign, bool Covered);
@@ -29,9 +29,6 @@ public sealed partial class GameScene
         new("GameCont_University", Art.University, "university", nameof(Manager.UniversityUpgrade), (m, e) => m.GameCont_University = e, true),
     ];
 
-    static readonly (string Icon, string Name)[] PriceIcons =
-        [(Art.Food, "Food"), (Art.Gold, "Gold"), (Art.Stone, "Stone"), (Art.Wood, "Wood")];
-
     partial void BuildConstructionPage(Element pages)
     {
         // Built active like every page; the bottom bar hides all but the village.
@@ -43,68 +40,18 @@ public sealed partial class GameScene
         {
             var def = Panels[i];
             var panel = Register(At(list, new Element(def.Name), x, PanelGap + i * (PanelHeight + PanelGap), PanelWidth, PanelHeight));
-            BuildPanelCover(panel, def);
-            BuildPanelBody(panel, def);
+            var view = Manager.Views.Add(ConstructionPanel.Build(panel, def.Icon, def.Key, def.Covered, free: def.Name == "GameCont_Adhouse"));
+            BindUpgrade(view, def.Operation, Manager.RedrawConstructionPage);
             def.Assign(Manager, panel);
         }
     }
 
-    static void BuildPanelCover(Element panel, PanelSpec def)
+    /// <summary>A panel's upgrade button: its operation, then the page redrawn at once, so a second
+    /// press before the next frame meets the new level's gate.</summary>
+    void BindUpgrade(PricedPanel view, string operation, Action redraw)
     {
-        var cover = Fill(panel, Pic("Cover", Art.Cover, slice: Art.Sliced[Art.Cover]));
-        At(cover, Pic("Icon", def.Icon, Rgba.FromFloats(0.35f, 0.35f, 0.35f)), 16, 40, 116, 116);
-        At(cover, Pic("Lock", Art.IconLock), 52, 76, 44, 44);
-        At(cover, Fixed("Title", $"construction.{def.Key}.name", 28, Palette.ParchmentDark, TextAlign.Left, bold: true), 148, 36, 352, 40);
-        if (def.Covered)
-            At(cover, Fixed("Hint", $"construction.{def.Key}.unlock", 22, Palette.ParchmentDark, TextAlign.Left), 148, 84, 352, 76).Wrap = true;
-        cover.SetActive(def.Covered);
-    }
-
-    void BuildPanelBody(Element panel, PanelSpec def)
-    {
-        bool advert = def.Name == "GameCont_Adhouse";
-        var body = Fill(panel, Pic("Body", Art.Panel, slice: Art.Sliced[Art.Panel]));
-        // 0 and 1 are the panel's own look; 2 to 10 are what the refresh draws.
-        At(body, Pic("Icon", def.Icon), 14, 14, 104, 104);
-        At(body, Fixed("Title", $"construction.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 236, 38);
-        var description = At(body, advert
-            ? Fixed("Description", "construction.adhouse.description", 20, Palette.Parchment, TextAlign.Left)
-            : Label("Description", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 130, 48, 372, 48);
-        description.Wrap = true;
-        At(body, advert
-            ? Fixed("Level", "construction.adhouse.level", 24, Palette.Parchment, TextAlign.Right, bold: true)
-            : Label("Level", "", 24, Palette.Parchment, TextAlign.Right, bold: true, autoSize: true, minSize: 12), 366, 10, 136, 38);
-        BuildUpgradeRows(body, def.Operation, Manager.RedrawConstructionPage, advert);
-        body.SetActive(!def.Covered);
-    }
-
-    /// <summary>Body children 4 to 10 of every upgrade panel: the part hidden at the maximum, the
-    /// four price rows, the lock text and the upgrade button bound to its operation.</summary>
-    void BuildUpgradeRows(Element body, string operation, Action redraw, bool advert = false)
-    {
-        At(body, Fixed("NextLevel", "construction.next", 18, Palette.ParchmentDark, TextAlign.Left), 14, 124, 104, 56).Wrap = true;
-        for (int i = 0; i < PriceIcons.Length; i++)
-        {
-            var (icon, name) = PriceIcons[i];
-            var row = At(body, Pic(name + "Price", Art.CounterPlate, slice: Art.Sliced[Art.CounterPlate]), 130 + (i % 2) * 118, 102 + (i / 2) * 44, 112, 40);
-            var price = advert
-                ? Fixed("Price", "construction.free", 20, Palette.PriceAffordable, TextAlign.Left, bold: true)
-                : Label("Price", "", 20, Palette.PriceAffordable, TextAlign.Left, bold: true, autoSize: true, minSize: 11);
-            At(row, price, 40, 2, 68, 36);
-            At(row, Pic("Icon", icon), 4, 4, 32, 32);
-            // The advert house is free: one row says so.
-            if (advert && i > 0) row.SetActive(false);
-        }
-        var lockText = At(body, Label("Lock", "", 20, Palette.PriceShort, TextAlign.Left, bold: true, autoSize: true, minSize: 12), 130, 102, 236, 84);
-        lockText.Wrap = true;
-        lockText.SetActive(false);
-        var button = At(body, Btn("Upgrade", advert ? ConstructionPanel.OfferSprite : ConstructionPanel.RefuseSprite), 376, 110, 126, 72);
-        // Refuses presses until the page has drawn it once.
-        button.Interactable = advert;
-        Fill(button, Fixed("Label", advert ? "construction.build" : "construction.upgrade", 24, Palette.Parchment, bold: true), 6);
-        Bind(button, operation);
-        // Redrawn at once, so a second press before the next frame meets the new level's gate.
-        button.AddListener(redraw);
+        Bind(view.Button, operation);
+        view.Button.AddListener(redraw);
     }
 
     partial void RegisterConstruction(SceneRuntime rt)

@@ -4,46 +4,19 @@ using Tapstead.Presentation;
 
 namespace Tapstead.Scene;
 
-// Small builders so the layout files read as layout.
+// The builders every area uses, by their short names; the views that build their own elements use Ui directly.
 public sealed partial class GameScene
 {
-    static Vector2 V(float x, float y) => new(x, y);
-
-    /// <summary>An element placed by its top-left corner inside the parent's top-left.</summary>
-    static T At<T>(Element parent, T e, float x, float y, float w, float h) where T : Element
-    {
-        e.Anchor = Vector2.Zero;
-        e.Pivot = Vector2.Zero;
-        e.Position = V(x, y);
-        e.Size = V(w, h);
-        return parent.Add(e);
-    }
-
-    static T Fill<T>(Element parent, T e, float inset = 0) where T : Element
-    {
-        e.Stretch = true;
-        e.StretchInset = new Vector4(inset);
-        return parent.Add(e);
-    }
+    static Vector2 V(float x, float y) => Ui.V(x, y);
+    static T At<T>(Element parent, T e, float x, float y, float w, float h) where T : Element => Ui.At(parent, e, x, y, w, h);
+    static T Fill<T>(Element parent, T e, float inset = 0) where T : Element => Ui.Fill(parent, e, inset);
 
     static TextElement Label(string name, string text, float size, Rgba? color = null, TextAlign align = TextAlign.Center,
-        bool bold = false, bool autoSize = false, float minSize = 10)
-        => new(name)
-        {
-            Value = text, FontSize = size, Color = color ?? Palette.Parchment, Align = align, Bold = bold,
-            AutoSize = autoSize, MaxSize = size, MinSize = minSize,
-        };
+        bool bold = false, bool autoSize = false, float minSize = 10) => Ui.Label(name, text, size, color, align, bold, autoSize, minSize);
 
-    static TextElement Fixed(string name, string key, float size, Rgba? color = null, TextAlign align = TextAlign.Center, bool bold = false)
-    {
-        var t = Label(name, key, size, color, align, bold, autoSize: true);
-        t.LocKey = key;
-        return t;
-    }
+    static TextElement Fixed(string name, string key, float size, Rgba? color = null, TextAlign align = TextAlign.Center, bool bold = false) =>
+        Ui.Fixed(name, key, size, color, align, bold);
 
-    static ImageElement Pic(string name, string sprite, Rgba? tint = null, float slice = 0)
-        => new(name) { Sprite = sprite, Color = tint ?? Rgba.White, SliceBorder = slice, PreserveAspect = slice == 0 };
-
-    static ButtonElement Btn(string name, string sprite, float slice = 24)
-        => new(name) { Sprite = sprite, SliceBorder = slice };
+    static ImageElement Pic(string name, string sprite, Rgba? tint = null, float slice = 0) => Ui.Pic(name, sprite, tint, slice);
+    static ButtonElement Btn(string name, string sprite, float slice = 24) => Ui.Btn(name, sprite, slice);
 }

@@ -73,11 +73,11 @@ public sealed partial class GameScene
                 var e = Find(host);
                 if (e == null) continue;
                 if (host == VillagePageName) Bind(Register(At(e, HelpButton(VillagePageName + "Help"), 8, 6, 48, 48)), op);
-                else if (host.StartsWith("GameCont_", StringComparison.Ordinal))
+                else if (Manager.Views.TryOf<PricedPanel>(e, out var panel))
                 {
                     // Beside the picture, on the locked cover as on the body: what unlocks it is part of the help.
-                    Bind(At(e.Child(0), HelpButton(), 100, 6, 36, 36), op);
-                    Bind(At(e.Child(1), HelpButton(), 86, 4, 36, 36), op);
+                    Bind(At(panel.Cover, HelpButton(), 100, 6, 36, 36), op);
+                    Bind(At(panel.Body, HelpButton(), 86, 4, 36, 36), op);
                 }
                 else if (Find(BuildingPageName) is { } specials)
                 {

@@ -81,18 +81,18 @@ public sealed partial class GameScene
 
         var adhouse = popup.Adhouse = Register(Fill(area, new Element("Adhouse")));
         float w = SheetAreaWidth - 24, h = 190;
-        m.GameCont_AdBonus_Click = AdOffer(adhouse, "GameCont_AdBonus_Click", Art.IconHand, 12, w, h);
-        m.GameCont_AdBonus_Sec = AdOffer(adhouse, "GameCont_AdBonus_Sec", Art.IconClock, 12 + h + 10, w, h);
-        m.GameCont_AdBonus_Resource = AdOffer(adhouse, "GameCont_AdBonus_Resource", Art.IconStorage, 12 + 2 * (h + 10), w, h);
+        m.GameCont_AdBonus_Click = AdOfferAt(adhouse, "GameCont_AdBonus_Click", Art.IconHand, 12, w, h);
+        m.GameCont_AdBonus_Sec = AdOfferAt(adhouse, "GameCont_AdBonus_Sec", Art.IconClock, 12 + h + 10, w, h);
+        m.GameCont_AdBonus_Resource = AdOfferAt(adhouse, "GameCont_AdBonus_Resource", Art.IconStorage, 12 + 2 * (h + 10), w, h);
         // Nothing can be watched until an advert has loaded; the refill advert enables it.
-        ((ButtonElement)m.GameCont_AdBonus_Resource.Child(2)).Interactable = false;
+        m.Views.Of<AdOffer>(m.GameCont_AdBonus_Resource).Watch.Interactable = false;
 
-        popup.Toolshop = BuildPanelList(area, "Toolshop", ToolSpecs, BuildToolPanel);
+        popup.Toolshop = BuildPanelList(area, "Toolshop", ToolSpecs, static (panel, def) => ToolPanel.Build(panel, def.Icon, def.Key));
         // The market's own area fills this page.
         popup.Market = Register(Fill(area, new Element("Market")));
         BuildMarketPage(popup.Market);
-        popup.Temple = BuildPanelList(area, "Temple", BlessingSpecs, BuildSpecialPanel);
-        popup.University = BuildPanelList(area, "University", ResearchSpecs, BuildSpecialPanel);
+        popup.Temple = BuildPanelList(area, "Temple", BlessingSpecs, static (panel, def) => ConstructionPanel.BuildSpecial(panel, def.Icon, def.Key));
+        popup.University = BuildPanelList(area, "University", ResearchSpecs, static (panel, def) => ConstructionPanel.BuildSpecial(panel, def.Icon, def.Key));
 
         foreach (var p in new[] { popup.Adhouse, popup.Toolshop, popup.Market, popup.Temple, popup.University })
             p.SetActive(false);
@@ -116,31 +116,13 @@ public sealed partial class GameScene
             var def = Entries[i];
             var entry = Register(At(content, new Element("GameCont_Build_" + char.ToUpperInvariant(def.Key[0]) + def.Key[1..]),
                 x, EntryGap + i * (EntryHeight + EntryGap), EntryWidth, EntryHeight));
-            BuildEntry(entry, def);
+            Manager.Views.Add(SheetEntry.Build(entry, def.Icon, def.Key, EntryWidth, EntryHeight));
             def.Assign(Manager, entry);
         }
     }
 
-    static void BuildEntry(Element entry, EntrySpec def)
-    {
-        // Child 0, the locked look, until the building is available.
-        var locked = Fill(entry, Pic("Locked", Art.Cover, slice: Art.Sliced[Art.Cover]));
-        At(locked, Pic("Icon", def.Icon, Rgba.FromFloats(0.35f, 0.35f, 0.35f)), 12, 12, 88, 88);
-        At(locked, Pic("Lock", Art.IconLock), 34, 34, 44, 44);
-        At(locked, Fixed("Name", $"construction.{def.Key}.name", 28, Palette.ParchmentDark, TextAlign.Left, bold: true), 116, 12, 360, 40);
-        At(locked, Fixed("Hint", $"construction.{def.Key}.unlock", 20, Palette.ParchmentDark, TextAlign.Left), 116, 54, 360, 48).Wrap = true;
-
-        // Child 1, the usable look: the whole entry is the button that opens the page.
-        var open = Fill(entry, Btn("Open", Art.Panel, Art.Sliced[Art.Panel]));
-        At(open, Pic("Icon", def.Icon), 12, 12, 88, 88);
-        At(open, Fixed("Name", $"construction.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 116, 12, 300, 40);
-        At(open, Fixed("Blurb", $"specials.{def.Key}.blurb", 20, Palette.Parchment, TextAlign.Left), 116, 54, 300, 48).Wrap = true;
-        At(open, Pic("Go", Art.IconForward), EntryWidth - 72, (EntryHeight - 52) / 2, 52, 52);
-        open.SetActive(false);
-    }
-
     /// <summary>A building page: a scrolling list of four panels, each bound to its operation.</summary>
-    ScrollAreaElement BuildPanelList(Element area, string name, SpecialSpec[] specs, Action<Element, SpecialSpec> buildBody)
+    ScrollAreaElement BuildPanelList(Element area, string name, SpecialSpec[] specs, Func<Element, SpecialSpec, PricedPanel> build)
     {
         var page = Register(At(area, new ScrollAreaElement(name) { Color = Rgba.Clear }, 0, 0, SheetAreaWidth, SheetAreaHeight));
         // The construction panels' layout, a little smaller so the panels sit inside the sheet's border.
@@ -152,40 +134,10 @@ public sealed partial class GameScene
         {
             var def = specs[i];
             var panel = Register(At(list, new Element(def.Name), x, PanelGap + i * (PanelHeight + PanelGap), PanelWidth, PanelHeight));
-            // Child 0 stands where a construction panel has its cover: these panels are never covered, it is their shadow.
-            At(panel, Pic("Shadow", Art.Panel, Rgba.FromFloats(0, 0, 0, 0.35f), Art.Sliced[Art.Panel]), 3, 5, PanelWidth, PanelHeight);
-            buildBody(panel, def);
+            BindUpgrade(Manager.Views.Add(build(panel, def)), def.Operation, Manager.RedrawBuildingPage);
             def.Assign(Manager, panel);
         }
         return page;
-    }
-
-    /// <summary>A blessing or research panel, laid out as a construction panel.</summary>
-    void BuildSpecialPanel(Element panel, SpecialSpec def)
-    {
-        var body = Fill(panel, Pic("Body", Art.Panel, slice: Art.Sliced[Art.Panel]));
-        At(body, Pic("Icon", def.Icon), 14, 14, 104, 104);
-        At(body, Fixed("Title", $"specials.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 236, 38);
-        At(body, Label("Description", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 130, 48, 372, 48).Wrap = true;
-        At(body, Label("Level", "", 24, Palette.Parchment, TextAlign.Right, bold: true, autoSize: true, minSize: 12), 366, 10, 136, 38);
-        BuildUpgradeRows(body, def.Operation, Manager.RedrawBuildingPage);
-    }
-
-    /// <summary>A tool panel: the tier frame with the tool on it, the name, and three level marks in place of the level.</summary>
-    void BuildToolPanel(Element panel, SpecialSpec def)
-    {
-        var body = Fill(panel, Pic("Body", Art.Panel, slice: Art.Sliced[Art.Panel]));
-        var frame = At(body, Pic("Frame", Art.ToolFrames[0]), 10, 10, 112, 112);
-        Fill(frame, Pic("Tool", def.Icon), 22);
-        At(body, Fixed("Name", $"specials.{def.Key}.name", 28, Palette.Gold, TextAlign.Left, bold: true), 130, 10, 246, 38);
-        At(body, Label("Description", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 130, 48, 372, 48).Wrap = true;
-        var marks = At(body, new Element("Marks"), 384, 14, 118, 30);
-        for (int i = 0; i < ToolPanel.MarkCount; i++)
-        {
-            var mark = At(marks, Pic("Mark", Art.Mark), i * 40 + 4, 0, 30, 30);
-            Fill(mark, Pic("Filled", Art.MarkFilled)).SetActive(false);
-        }
-        BuildUpgradeRows(body, def.Operation, Manager.RedrawBuildingPage);
     }
 
     partial void RegisterSpecials(SceneRuntime rt)
@@ -199,7 +151,7 @@ public sealed partial class GameScene
         rt.Operation(nameof(popup.University_down), popup.University_down);
         rt.Operation(nameof(popup.Menu_down), popup.Menu_down);
         foreach (var def in Entries)
-            Bind((ButtonElement)FindEntry(def).Child(1), def.Operation);
+            Bind(Manager.Views.Of<SheetEntry>(FindEntry(def)).Open, def.Operation);
         Bind((ButtonElement)popup.butao, nameof(popup.Menu_down));
 
         rt.Operation(nameof(m.AxeUpgrade), m.AxeUpgrade);
@@ -220,17 +172,10 @@ public sealed partial class GameScene
 
     Element FindEntry(EntrySpec def) => Find("GameCont_Build_" + char.ToUpperInvariant(def.Key[0]) + def.Key[1..])!;
 
-    /// <summary>Child 0 the board, 1 the headline, 2 the watch button, 3 the explanation.</summary>
-    Element AdOffer(Element parent, string name, string icon, float y, float w, float h)
+    Element AdOfferAt(Element parent, string name, string icon, float y, float w, float h)
     {
         var offer = Register(At(parent, new Element(name), 12, y, w, h));
-        var board = Fill(offer, Pic("Board", Art.Panel, slice: Art.Sliced[Art.Panel]));
-        At(board, Pic("Icon", icon), 16, 16, 56, 56);
-        At(offer, Label("Headline", "", 26, Palette.Gold, TextAlign.Left, bold: true, autoSize: true, minSize: 14), 84, 18, w - 100, 52);
-        var watch = At(offer, Btn("Watch", Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), w - 176, h - 72, 160, 56);
-        Fill(watch, Fixed("Label", "building.watch", 24, Palette.Parchment, bold: true));
-        var body = At(offer, Label("Body", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 16, 80, w - 200, h - 92);
-        body.Wrap = true;
+        Manager.Views.Add(AdOffer.Build(offer, icon, w, h));
         return offer;
     }
 }

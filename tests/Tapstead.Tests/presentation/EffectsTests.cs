@@ -57,11 +57,9 @@ public sealed class EffectsTests
     public void The_purchase_bounce_dips_the_panels_upgrade_button_to_95_percent_and_back()
     {
         using var g = new VillageGame();
-        var panel = new Element("panel");
-        panel.Add(new Element("head"));
-        var body = panel.Add(new Element("body"));
-        for (int i = 0; i < 11; i++) body.Add(new Element("c" + i));
-        var button = body.Child(10);
+        var panel = g.Manager.GameCont_Farm;
+        var view = g.Manager.PanelView(panel);
+        var button = view.Button;
 
         g.Manager.ButtonAnimation(panel);
         float lowest = 1;
@@ -72,6 +70,6 @@ public sealed class EffectsTests
         }
         Assert.InRange(lowest, 0.95f, 0.96f);
         Assert.Equal(Vector2.One, button.Scale);
-        Assert.Equal(Vector2.One, body.Child(9).Scale);
+        Assert.Equal(Vector2.One, view.Lock.Scale);
     }
 }
