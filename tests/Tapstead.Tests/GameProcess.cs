@@ -73,20 +73,24 @@ sealed class GameProcess : IDisposable
         get { lock (gate) return output.ToString(); }
     }
 
-    public bool WaitForError(string text, TimeSpan limit)
+    public bool WaitForError(string text, TimeSpan limit) =>
+        WaitUntil(() => ErrorLines.Any(l => l.Contains(text, StringComparison.Ordinal)), limit);
+
+    /// <summary>Waits until what the game does makes <paramref name="done"/> true; false at its exit or the limit.</summary>
+    public bool WaitUntil(Func<bool> done, TimeSpan limit)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < limit)
         {
-            if (ErrorLines.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
+            if (done()) return true;
             if (process.HasExited)
             {
                 // The lines come on the thread pool, which a busy test run may hold up past the exit:
                 // the exit is only seen once every line it wrote has been read.
                 process.WaitForExit();
-                return ErrorLines.Any(l => l.Contains(text, StringComparison.Ordinal));
+                return done();
             }
-            Thread.Sleep(50);
+            Thread.Sleep(20);
         }
         return false;
     }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tapstead.Desktop.Host;
 using Tapstead.Headless;
+using Tapstead.Persistence;
 using Tapstead.Platform;
 
 namespace Tapstead.Tests.Desktop.Host;
@@ -12,15 +13,37 @@ public sealed class QuitSignalTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    /// <summary>The record in a data folder, read by a headless run of its own.</summary>
-    static string SavedField(string dataDir, string field)
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+
+    /// <summary>A headless game on folders of the test's own, with no network time, reading its script from stdin.</summary>
+    GameProcess StartHeadless()
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = HeadlessCommand.Run(["--data-dir", dataDir, "--dump-state", "-"], new StringReader(""), stdout, stderr);
-        Assert.True(code == 0, stderr.ToString());
-        using var doc = System.Text.Json.JsonDocument.Parse(stdout.ToString());
-        return doc.RootElement.GetProperty(field).ToString();
+        Directory.CreateDirectory(scratch["config"]);
+        File.WriteAllText(Path.Combine(scratch["config"], "settings.json"), """{ "timeApiUrl": "" }""");
+        return GameProcess.Start(["headless", "--data-dir", scratch["data"], "--config-dir", scratch["config"], "--state-dir", scratch["state"],
+            "--script", "-"]);
+    }
+
+    string Save => Path.Combine(scratch["data"], "Player.dat");
+
+    /// <summary>
+    /// Sends the lines, then waits for the save their focus loss makes: once it is on disk the game has
+    /// run them. Returns that save.
+    /// </summary>
+    byte[] PlayUntilSaved(GameProcess game, params string[] lines)
+    {
+        foreach (var l in lines) game.Stdin.WriteLine(l);
+        game.Stdin.Flush();
+        Assert.True(game.WaitUntil(() => File.Exists(Save), Limit), "no save after the focus loss; " + game.Errors);
+        return File.ReadAllBytes(Save);
+    }
+
+    /// <summary>The quit made a save of its own: the focus loss's save became the backup.</summary>
+    void AssertQuitSaved(byte[] focusSave, double wood)
+    {
+        Assert.True(File.Exists(Save + ".bak"), "the quit did not save");
+        Assert.Equal(focusSave, File.ReadAllBytes(Save + ".bak"));
+        Assert.Equal(wood, StatsReader.Read(File.ReadAllBytes(Save)).totalWood);
     }
 
     [Theory]
@@ -29,32 +52,25 @@ public sealed class QuitSignalTests : IDisposable
     [InlineData(GameProcess.SigHup)]   // the terminal it ran in was closed
     public void A_signal_to_a_headless_game_saves_its_play_and_exits_0(int signal)
     {
-        string data = scratch["data"];
-        using var game = GameProcess.Start(["headless", "--data-dir", data, "--script", "-"]);
-        // Frames that move no clock: no autosave comes, only the quit handler can save the wood.
-        game.Stdin.WriteLine("set maxWood 1000000");
-        game.Stdin.WriteLine("set totalWood 4321");
-        game.Stdin.WriteLine("frames 1000000000 0");
-        game.Stdin.Flush();
-        Thread.Sleep(3000);
-        Assert.False(File.Exists(Path.Combine(data, "Player.dat")), "saved before the signal; the test cannot tell");
+        using var game = StartHeadless();
+        // A frame reports to the games service, whose profile the quit must write too. Then frames that
+        // move no clock: after the focus loss's save no autosave comes, only the quit saves.
+        var focusSave = PlayUntilSaved(game, "set maxWood 1000000", "set totalWood 4321", "frame 0", "focus false", "focus true",
+            "frames 1000000000 0");
         game.Signal(signal);
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Equal("4321", SavedField(data, "totalWood"));
-        Assert.True(File.Exists(Path.Combine(data, "games_profile.json")), "the games profile was not written");
+        Assert.Equal(0, game.WaitForExit(Limit));
+        AssertQuitSaved(focusSave, 4321);
+        Assert.True(File.Exists(Path.Combine(scratch["data"], "games_profile.json")), "the games profile was not written");
     }
 
     [Fact]
     public void A_signal_while_the_script_waits_for_its_next_line_still_quits()
     {
-        string data = scratch["data"];
-        using var game = GameProcess.Start(["headless", "--data-dir", data, "--script", "-"]);
-        game.Stdin.WriteLine("set totalWood 77");
-        game.Stdin.Flush();
-        Thread.Sleep(2000);
+        using var game = StartHeadless();
+        var focusSave = PlayUntilSaved(game, "set totalWood 77", "focus false", "focus true");
         game.Signal(GameProcess.SigTerm);
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.Equal("77", SavedField(data, "totalWood"));
+        Assert.Equal(0, game.WaitForExit(Limit));
+        AssertQuitSaved(focusSave, 77);
     }
 
     [Fact]
@@ -96,24 +112,24 @@ public sealed class WindowProcessTests(VirtualDisplay display) : IClassFixture<V
     [Fact]
     public void A_sigterm_to_the_window_after_some_play_saves_the_progress()
     {
-        // A village that earns 100 wood a second, saved by a headless run.
-        string data = scratch["data"];
+        // A village that earns wood, saved by a headless run.
+        string data = scratch["data"], save = Path.Combine(data, "Player.dat");
         var err = new StringWriter();
         Assert.Equal(0, HeadlessCommand.Run(["--data-dir", data, "--config-dir", scratch["config"], "--script", "-"],
             new StringReader("set maxWood 1000000\nset totalWood 0\nset autoWoodSec 100\nframe 0\n"), new StringWriter(), err));
+        var before = File.ReadAllBytes(save);
 
         using var game = GameProcess.Start(Folders(), Env());
         Assert.True(game.WaitForError("First frame on screen", TimeSpan.FromSeconds(60)), game.Errors);
-        // Three seconds of play: less than the 30 s autosave, so only the quit handler saves it.
-        Thread.Sleep(3000);
+        // Whatever the start wrote is on disk by now; well before the 30 s autosave, only the quit saves again.
+        var playing = DateTime.UtcNow;
         game.Signal(GameProcess.SigTerm);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
 
-        var stdout = new StringWriter();
-        Assert.Equal(0, HeadlessCommand.Run(["--data-dir", data, "--dump-state", "-"], new StringReader(""), stdout, err));
-        using var doc = System.Text.Json.JsonDocument.Parse(stdout.ToString());
-        double wood = doc.RootElement.GetProperty("totalWood").GetDouble();
-        Assert.True(wood >= 200, $"the window's play was not saved: {wood} wood; {game.Errors}");
+        Assert.True(File.GetLastWriteTimeUtc(save) > playing, "the quit did not save");
+        Assert.Equal(before, File.ReadAllBytes(save + ".bak"));
+        double wood = StatsReader.Read(File.ReadAllBytes(save)).totalWood;
+        Assert.True(wood > 0, $"the window's play was not saved: {wood} wood; {game.Errors}");
     }
 
     [Fact]
