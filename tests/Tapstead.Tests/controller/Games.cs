@@ -19,6 +19,10 @@ static class Games
         return g;
     }
 
+    /// <summary>A time service's answer, shaped as the real one's.</summary>
+    public static string TimeAnswer(string datetime) =>
+        $"{{\"zone\":\"-03:00\",\"datetime\":\"{datetime}\",\"week\":[1,2],\"dst\":false}}";
+
     public static IReadOnlyList<string> Log(this TestGame g) => ((GameLog)g.Platform.Log).Lines;
 
     public static string Stamp(DateTime t) => Stamps.Write(t);

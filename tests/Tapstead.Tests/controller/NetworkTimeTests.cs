@@ -17,7 +17,7 @@ public class NetworkTimeTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void A_good_answer_sets_the_network_time_to_the_second_without_its_zone()
     {
-        using var server = TimeServer.Answering(200, TimeServer.Json("2026-07-01T22:15:09.412893-03:00"));
+        using var server = HttpStub.Answering(200, Games.TimeAnswer("2026-07-01T22:15:09.412893-03:00"));
         using var g = Fetch(server.Url);
         var api = g.Scene.TimeApi;
         Assert.True(api.IsTimeLodaed);
@@ -26,29 +26,29 @@ public class NetworkTimeTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(["[info] getting real datetime...", "[info] Success."], g.Log().Where(l => l.Contains("datetime...") || l.Contains("Success.") || l.Contains("Error: ")));
     }
 
-    public static TheoryData<string, Func<TimeServer?>, double> Failures() => new()
+    public static TheoryData<string, Func<HttpStub?>, double> Failures() => new()
     {
-        { "server error", () => TimeServer.Answering(500, "{\"error\":\"down\"}"), 5 },
-        { "garbage", () => TimeServer.Answering(200, "<html>not json</html>"), 5 },
-        { "missing member", () => TimeServer.Answering(200, "{\"utc_datetime\":\"2026-07-01T22:15:09Z\"}"), 5 },
-        { "datetime not a text", () => TimeServer.Answering(200, "{\"datetime\":20260701}"), 5 },
-        { "not an object", () => TimeServer.Answering(200, "[\"2026-07-01T22:15:09\"]"), 5 },
-        { "text after the object", () => TimeServer.Answering(200, TimeServer.Json("2026-07-01T22:15:09") + "}{"), 5 },
-        { "unparsable date", () => TimeServer.Answering(200, TimeServer.Json("yesterday at noon")), 5 },
-        { "impossible date", () => TimeServer.Answering(200, TimeServer.Json("2026-13-45T25:61:61")), 5 },
-        { "huge, with its length", () => TimeServer.Answering(200, TimeServer.Json(new string('1', 200_000))), 5 },
-        { "huge, without a length", TimeServer.Endless, 5 },
+        { "server error", () => HttpStub.Answering(500, "{\"error\":\"down\"}"), 5 },
+        { "garbage", () => HttpStub.Answering(200, "<html>not json</html>"), 5 },
+        { "missing member", () => HttpStub.Answering(200, "{\"utc_datetime\":\"2026-07-01T22:15:09Z\"}"), 5 },
+        { "datetime not a text", () => HttpStub.Answering(200, "{\"datetime\":20260701}"), 5 },
+        { "not an object", () => HttpStub.Answering(200, "[\"2026-07-01T22:15:09\"]"), 5 },
+        { "text after the object", () => HttpStub.Answering(200, Games.TimeAnswer("2026-07-01T22:15:09") + "}{"), 5 },
+        { "unparsable date", () => HttpStub.Answering(200, Games.TimeAnswer("yesterday at noon")), 5 },
+        { "impossible date", () => HttpStub.Answering(200, Games.TimeAnswer("2026-13-45T25:61:61")), 5 },
+        { "huge, with its length", () => HttpStub.Answering(200, Games.TimeAnswer(new string('1', 200_000))), 5 },
+        { "huge, without a length", () => HttpStub.Endless("{\"datetime\":\""), 5 },
     };
 
-    public static TheoryData<string, Func<TimeServer?>, double> Unreachable() => new()
+    public static TheoryData<string, Func<HttpStub?>, double> Unreachable() => new()
     {
-        { "slow", TimeServer.Slow, 0.5 },
+        { "slow", () => HttpStub.Slow("{\"datetime\":"), 0.5 },
         { "nobody listening", () => null, 5 },
     };
 
     [Theory]
     [MemberData(nameof(Unreachable))]
-    public void An_offline_start_logs_one_plain_line_and_uses_the_device_clock(string what, Func<TimeServer?> start, double timeout)
+    public void An_offline_start_logs_one_plain_line_and_uses_the_device_clock(string what, Func<HttpStub?> start, double timeout)
     {
         using var server = start();
         using var g = Fetch(server?.Url ?? Games.NoTimeService, timeout);
@@ -70,7 +70,7 @@ public class NetworkTimeTests(Xunit.Abstractions.ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void Any_other_answer_is_a_logged_failure_and_the_device_clock_stays_in_use(string what, Func<TimeServer?> start, double timeout)
+    public void Any_other_answer_is_a_logged_failure_and_the_device_clock_stays_in_use(string what, Func<HttpStub?> start, double timeout)
     {
         using var server = start();
         using var g = Fetch(server?.Url ?? Games.NoTimeService, timeout);
@@ -108,7 +108,7 @@ public class NetworkTimeTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void Current_time_counts_from_the_answer_not_from_the_start()
     {
-        using var server = TimeServer.Answering(200, TimeServer.Json("2026-07-01T22:15:09"));
+        using var server = HttpStub.Answering(200, Games.TimeAnswer("2026-07-01T22:15:09"));
         using var g = Games.WithTimeService(server.Url, start: false);
         g.Session.Start();
         // The answer comes in 100 s after the application started.
@@ -140,7 +140,7 @@ public class NetworkTimeTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void With_the_network_time_in_hand_a_device_clock_change_credits_nothing_and_real_time_does()
     {
-        using var server = TimeServer.Answering(200, TimeServer.Json("2026-07-01T22:15:09"));
+        using var server = HttpStub.Answering(200, Games.TimeAnswer("2026-07-01T22:15:09"));
         using var g = Games.WithTimeService(server.Url, start: false);
         g.Session.Start();
         Assert.True(g.Session.Settle(TimeSpan.FromSeconds(10)));

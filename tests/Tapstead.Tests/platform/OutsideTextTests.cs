@@ -31,7 +31,7 @@ public sealed class OutsideTextTests : IDisposable
     [Fact]
     public void A_network_answer_is_logged_escaped_and_cut()
     {
-        using var server = TimeServer.Answering(200, "{\"datetime\": \"\\u001b[31m" + new string('x', 50_000) + "\"}");
+        using var server = HttpStub.Answering(200, "{\"datetime\": \"\\u001b[31m" + new string('x', 50_000) + "\"}");
         using var g = Games.WithTimeService(server.Url, start: false);
         g.Session.Start();
         Assert.True(g.Session.Settle(TimeSpan.FromSeconds(10)));

@@ -6,7 +6,7 @@ namespace Tapstead.Tests.Platform;
 /// <summary>Answers no clock could give, and date arithmetic at the ends of the calendar.</summary>
 public sealed class SaneTimeTests
 {
-    static TestGame Fetched(TimeServer server)
+    static TestGame Fetched(HttpStub server)
     {
         var g = Games.WithTimeService(server.Url, start: false);
         g.Session.Start();
@@ -22,7 +22,7 @@ public sealed class SaneTimeTests
     [InlineData("0001-01-01T00:00:00")]
     public void An_answer_outside_a_sane_window_is_a_failed_fetch_and_play_saves_and_quits(string answer)
     {
-        using var server = TimeServer.Answering(200, TimeServer.Json(answer));
+        using var server = HttpStub.Answering(200, Games.TimeAnswer(answer));
         using var g = Fetched(server);
         Assert.False(g.Scene.TimeApi.IsTimeLodaed, answer);
         Assert.Single(g.Log(), l => l.StartsWith("[error] Error: ", StringComparison.Ordinal) && l.Contains("sane", StringComparison.Ordinal));
@@ -40,7 +40,7 @@ public sealed class SaneTimeTests
     [Fact]
     public void A_sane_answer_a_year_ahead_of_a_wrong_device_clock_still_counts()
     {
-        using var server = TimeServer.Answering(200, TimeServer.Json(TestGame.DefaultStart.AddYears(1).ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)));
+        using var server = HttpStub.Answering(200, Games.TimeAnswer(TestGame.DefaultStart.AddYears(1).ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)));
         using var g = Fetched(server);
         Assert.True(g.Scene.TimeApi.IsTimeLodaed);
     }

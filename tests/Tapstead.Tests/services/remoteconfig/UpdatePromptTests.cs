@@ -51,7 +51,7 @@ public class UpdatePromptTests
     [MemberData(nameof(Answers))]
     public void The_prompt_shows_only_for_a_higher_published_version_fetched_now(string name, string body, bool prompt)
     {
-        using var server = ConfigServer.Answering(body);
+        using var server = HttpStub.Answering(body);
         using var rig = new Rig(new { remoteConfigUrl = server.Url + "/config.json" });
         using var g = rig.Launch();
         Assert.True(prompt == PromptShown(g), name);
@@ -59,17 +59,17 @@ public class UpdatePromptTests
         Assert.DoesNotContain(Log(g), l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains("emote", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, Func<ConfigServer>, double> FailedFetches() => new()
+    public static TheoryData<string, Func<HttpStub>, double> FailedFetches() => new()
     {
-        { "huge, with its length", () => ConfigServer.Answering($"{{\"versao\": {V + 1}, \"pad\": \"{new string('x', 100_000)}\"}}"), 5 },
-        { "huge, without a length", ConfigServer.Endless, 5 },
-        { "slow", ConfigServer.Slow, 0.5 },
-        { "server error", () => ConfigServer.Answering(_ => "HTTP/1.1 503 Busy\r\nContent-Length: 16\r\nConnection: close\r\n\r\n{\"versao\": 999}"), 5 },
+        { "huge, with its length", () => HttpStub.Answering($"{{\"versao\": {V + 1}, \"pad\": \"{new string('x', 100_000)}\"}}"), 5 },
+        { "huge, without a length", () => HttpStub.Endless("{\"versao\": 99, \"pad\": \""), 5 },
+        { "slow", () => HttpStub.Slow("{\"versao\":"), 0.5 },
+        { "server error", () => HttpStub.Answering(_ => "HTTP/1.1 503 Busy\r\nContent-Length: 16\r\nConnection: close\r\n\r\n{\"versao\": 999}"), 5 },
     };
 
     [Theory]
     [MemberData(nameof(FailedFetches))]
-    public void A_failed_fetch_shows_no_prompt_and_logs_one_information_line(string name, Func<ConfigServer> make, double timeout)
+    public void A_failed_fetch_shows_no_prompt_and_logs_one_information_line(string name, Func<HttpStub> make, double timeout)
     {
         using var server = make();
         using var rig = new Rig(new { remoteConfigUrl = server.Url + "/config.json" });
@@ -83,8 +83,8 @@ public class UpdatePromptTests
     [Fact]
     public void A_redirect_is_not_followed()
     {
-        using var server = ConfigServer.Answering(line => line.Contains("/moved", StringComparison.Ordinal)
-            ? ConfigServer.Ok($"{{\"versao\": {V + 5}}}")
+        using var server = HttpStub.Answering(line => line.Contains("/moved", StringComparison.Ordinal)
+            ? HttpStub.Ok($"{{\"versao\": {V + 5}}}")
             : "HTTP/1.1 302 Found\r\nLocation: /moved\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
         using var rig = new Rig(new { remoteConfigUrl = server.Url + "/config.json" });
         using var g = rig.Launch();
@@ -95,7 +95,7 @@ public class UpdatePromptTests
     [Fact]
     public void Offline_with_a_higher_cached_version_shows_no_prompt_but_keeps_the_cached_values()
     {
-        using var rig = new Rig(new { remoteConfigUrl = ConfigServer.Unreachable() });
+        using var rig = new Rig(new { remoteConfigUrl = HttpStub.Unreachable("/config.json") });
         rig.Cache($"{{\"versao\": {V + 3}}}");
         using var g = rig.Launch();
         Assert.False(PromptShown(g));
@@ -109,14 +109,14 @@ public class UpdatePromptTests
     [Fact]
     public void A_good_answer_is_kept_and_stands_in_when_the_next_start_is_offline()
     {
-        using var server = ConfigServer.Answering($"{{\"versao\": {V + 1}, \"n\": 7}}");
+        using var server = HttpStub.Answering($"{{\"versao\": {V + 1}, \"n\": 7}}");
         using var rig = new Rig(new { remoteConfigUrl = server.Url + "/c" });
         // Not disposed: that would remove the folder the next start uses.
         var g = rig.Launch();
         Assert.True(PromptShown(g));
         Assert.Equal(ConfigOrigin.Remote, g.Scene.RemoteConfig.Origin);
         g.Session.Quit();
-        File.WriteAllText(Path.Combine(rig.ConfigDir, "settings.json"), JsonSerializer.Serialize(new { remoteConfigUrl = ConfigServer.Unreachable() }));
+        File.WriteAllText(Path.Combine(rig.ConfigDir, "settings.json"), JsonSerializer.Serialize(new { remoteConfigUrl = HttpStub.Unreachable("/config.json") }));
         using var offline = rig.Launch();
         Assert.False(PromptShown(offline));
         Assert.Equal(ConfigOrigin.Cached, offline.Scene.RemoteConfig.Origin);
@@ -137,12 +137,13 @@ public class UpdatePromptTests
     [Fact]
     public void The_fetch_happens_once_a_start_and_its_result_arrives_between_frames()
     {
-        using var server = ConfigServer.Answering($"{{\"versao\": {V + 1}}}");
+        using var server = HttpStub.Answering($"{{\"versao\": {V + 1}}}");
         using var rig = new Rig(new { remoteConfigUrl = server.Url + "/config.json" });
         using var g = new TestGame(start: false, root: rig.Root);
         g.Session.Start();
-        // Nothing is applied off the main thread: until the queue is drained the prompt stays hidden.
-        Thread.Sleep(300);
+        // Nothing is applied off the main thread: with every answer in, until the queue is drained the prompt stays hidden.
+        Assert.True(SpinWait.SpinUntil(() => g.Scene.Runtime.MainQueue.InFlight == 0, TimeSpan.FromSeconds(10)), "the fetch did not end");
+        Assert.False(g.Scene.Runtime.MainQueue.IsIdle);
         Assert.False(PromptShown(g));
         Assert.True(g.Session.Settle(TimeSpan.FromSeconds(10)));
         Assert.True(PromptShown(g));
@@ -154,7 +155,7 @@ public class UpdatePromptTests
     [Fact]
     public void The_prompt_opens_the_store_page_and_can_be_put_off_for_this_start()
     {
-        using var server = ConfigServer.Answering($"{{\"versao\": {V + 1}}}");
+        using var server = HttpStub.Answering($"{{\"versao\": {V + 1}}}");
         using var rig = new Rig(new { remoteConfigUrl = server.Url + "/config.json", storePageUrl = "https://store.test/tapstead" });
         using var g = rig.Launch();
         var browser = (RecordingBrowser)g.Platform.Browser;
@@ -196,7 +197,7 @@ public class UpdatePromptTests
     [Fact]
     public void The_build_version_comes_from_the_build_and_settings_cannot_change_it()
     {
-        using var server = ConfigServer.Answering($"{{\"versao\": {V + 1}}}");
+        using var server = HttpStub.Answering($"{{\"versao\": {V + 1}}}");
         using var rig = new Rig(new { remoteConfigUrl = server.Url + "/config.json", gameVersion = V + 100 });
         using var g = rig.Launch();
         Assert.Equal(V, g.Scene.RemoteConfigs.gameVersionBundle);
