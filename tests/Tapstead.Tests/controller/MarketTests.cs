@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tapstead.Controller;
 using Tapstead.Headless;
+using Tapstead.State;
 using SceneArt = Tapstead.Scene.Art;
 
 namespace Tapstead.Tests.Controller;
@@ -176,12 +177,12 @@ public sealed class MarketTests : IDisposable
     public void At_the_top_level_one_unit_given_yields_one_received()
     {
         g.S.towncenterUpgradeLevel = 20;
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < Constantes.MarketTop; i++)
         {
             g.S.minMarket = 0;
             g.M.MarketUpgrade();
         }
-        Assert.Equal(10, g.S.marketUpgradeLevel);
+        Assert.Equal(Constantes.MarketTop, g.S.marketUpgradeLevel);
         Assert.Equal(1, g.S.ratio);
         g.Stock(0, 0, 0, 500, 10000);
         g.Open();

@@ -83,27 +83,33 @@ public class StatsTests
     [Fact]
     public void Balance_ladders_have_their_lengths_and_copies_are_separate()
     {
-        Assert.Equal(41, Constantes.MIN_TOWN.Length);
+        // Each table holds a price or a name for every level it is read at: to the top, or to the
+        // bound past which a price grows by rule.
+        Assert.Equal(Constantes.TowncenterTableBound + 2, Constantes.MIN_TOWN.Length);
         Assert.Equal(10, Constantes.MIN_TOWN[0]);
-        Assert.Equal(1057992000, Constantes.MIN_TOWN[40]);
-        Assert.Equal(6, Constantes.MIN_TOOL.Length);
-        Assert.Equal(7, Constantes.TOOLS_LIST.Length);
-        Assert.Equal(7, Constantes.TOOLS_LIST_PT.Length);
-        Assert.Equal(10, Constantes.MIN_MARKET.Length);
-        Assert.Equal(10, Constantes.MIN_TOWN_MARKET.Length);
-        Assert.All(new[] { Constantes.MIN_HAMMER, Constantes.MIN_PICKAXE, Constantes.MIN_SCYTHE }, a => Assert.Equal(24, a.Length));
-        Assert.Equal(24, Constantes.AXE_CLICK.Length);
-        Assert.Equal(10000000, Constantes.AXE_CLICK[23]);
-        Assert.Equal(10, Constantes.Escalada.Length);
+        Assert.Equal(1057992000, Constantes.MIN_TOWN[^1]);
+        Assert.Equal(Constantes.ToolshopTop, Constantes.MIN_TOOL.Length);
+        Assert.Equal(Constantes.ToolshopTableBound + 1, Constantes.MIN_TOOL.Length);
+        Assert.Equal(Constantes.ToolshopTop + 1, Constantes.TOOLS_LIST.Length);
+        Assert.Equal(Constantes.ToolshopTop + 1, Constantes.TOOLS_LIST_PT.Length);
+        Assert.Equal(Constantes.MarketTop, Constantes.MIN_MARKET.Length);
+        Assert.Equal(Constantes.MarketTableBound + 1, Constantes.MIN_MARKET.Length);
+        Assert.Equal(Constantes.MarketTop, Constantes.MIN_TOWN_MARKET.Length);
+        Assert.All(new[] { Constantes.MIN_HAMMER, Constantes.MIN_PICKAXE, Constantes.MIN_SCYTHE }, a => Assert.Equal(Constantes.ToolTop + 1, a.Length));
+        Assert.Equal(Constantes.ToolTop + 1, Constantes.MIN_AXE.Length);
+        Assert.All(new[] { Constantes.AXE_CLICK, Constantes.HAMMER_CLICK, Constantes.PICKAXE_CLICK, Constantes.SCYTHE_CLICK },
+            a => Assert.Equal(Constantes.ToolTop + 1, a.Length));
+        Assert.Equal(10000000, Constantes.AXE_CLICK[Constantes.ToolTop]);
+        Assert.Equal(Constantes.MarketTop, Constantes.Escalada.Length);
         // No table can be written at run time: every one is a read-only field of an immutable array.
         var tables = typeof(Constantes).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Where(f => !f.IsLiteral).ToList();
         Assert.NotEmpty(tables);
         Assert.All(tables, f => Assert.True(f.IsInitOnly && f.FieldType.IsGenericType
             && f.FieldType.GetGenericTypeDefinition() == typeof(System.Collections.Immutable.ImmutableArray<>), f.Name));
         // The 32-bit ladder widens exactly.
-        double hammer23 = Constantes.MIN_HAMMER[23];
-        Assert.Equal(1250955982.0, hammer23);
-        Assert.Equal(Constantes.MIN_AXE[23], hammer23);
+        double hammerTop = Constantes.MIN_HAMMER[Constantes.ToolTop];
+        Assert.Equal(1250955982.0, hammerTop);
+        Assert.Equal(Constantes.MIN_AXE[Constantes.ToolTop], hammerTop);
         Assert.Equal(Constantes.MIN_AXE, Constantes.MIN_HAMMER.Select(x => (double)x));
     }
 }
