@@ -9,37 +9,45 @@ namespace Tapstead.Scene;
 // The village itself, on a strip of meadow between the hint and the tap buttons.
 public sealed partial class GameScene
 {
-    public const float VillageStripTop = 40, VillageStripHeight = 180;
+    public const float VillageStripTop = 40, VillageStripHeight = 210;
 
     public VillageView VillageView { get; private set; } = null!;
 
     static readonly int[] OpenEnded = [1, 10, 25, 50, 100, 200];
 
-    // Back row first so the front row stands before it; x is the centre, y the feet, in strip units.
+    // Every building has a plot of its own that its biggest look (flag, star, the two small
+    // copies beside it) fills and no other building or house reaches into: the Village Center
+    // in the middle, the special buildings on the hill behind, the producers and the university
+    // in front on the meadow. Back row first so the front row stands before it; x is the centre,
+    // y the feet, in strip units. A plot is PlotWidth × size wide and PlotHeight × size tall.
+    public const float BackFeet = 104, FrontFeet = 178;
+    const float BackSize = 50, FrontSize = 52;
+    public const float PlotWidth = 1.28f, PlotHeight = 1.38f;
     static readonly (string Name, string Sprite, float X, float Y, float Size, Func<Stats, int> Level, int[] Tiers)[] VillageSpots =
     [
-        ("Towncenter", Art.Towncenter, 270, 140, 104, s => s.towncenterUpgradeLevel, OpenEnded),
-        ("Adhouse", Art.Adhouse, 40, 98, 56, s => s.adhouseUpgradeLevel, [1]),
-        ("Toolshop", Art.Toolshop, 104, 98, 56, s => s.toolshopUpgradeLevel, [1, 2, 4, Constantes.ToolshopTop]),
-        ("Market", Art.Market, 436, 98, 56, s => s.marketUpgradeLevel, [1, 3, 6, Constantes.MarketTop]),
-        ("Temple", Art.Temple, 496, 98, 56, s => s.templeUpgradeLevel, [1, 10, 50, 100, Constantes.TempleTop]),
-        ("Lumbermill", Art.Lumbermill, 44, 142, 72, s => s.lumbermillUpgradeLevel, OpenEnded),
-        ("Farm", Art.Farm, 116, 142, 72, s => s.farmUpgradeLevel, OpenEnded),
-        ("Warehouse", Art.Warehouse, 190, 144, 66, s => s.warehouseUpgradeLevel, OpenEnded),
-        ("Quarry", Art.Quarry, 352, 144, 70, s => s.quarryUpgradeLevel, OpenEnded),
-        ("Mine", Art.Mine, 426, 142, 72, s => s.mineUpgradeLevel, OpenEnded),
-        ("University", Art.University, 500, 142, 64, s => s.universityUpgradeLevel, [1, 5, 10, Constantes.UniversityTop]),
+        ("Towncenter", Art.Towncenter, 270, FrontFeet, 100, s => s.towncenterUpgradeLevel, OpenEnded),
+        ("Adhouse", Art.Adhouse, 34, BackFeet, BackSize, s => s.adhouseUpgradeLevel, [1]),
+        ("Toolshop", Art.Toolshop, 100, BackFeet, BackSize, s => s.toolshopUpgradeLevel, [1, 2, 4, Constantes.ToolshopTop]),
+        ("Market", Art.Market, 440, BackFeet, BackSize, s => s.marketUpgradeLevel, [1, 3, 6, Constantes.MarketTop]),
+        ("Temple", Art.Temple, 506, BackFeet, BackSize, s => s.templeUpgradeLevel, [1, 10, 50, 100, Constantes.TempleTop]),
+        ("Lumbermill", Art.Lumbermill, 36, FrontFeet, FrontSize, s => s.lumbermillUpgradeLevel, OpenEnded),
+        ("Farm", Art.Farm, 103, FrontFeet, FrontSize, s => s.farmUpgradeLevel, OpenEnded),
+        ("Warehouse", Art.Warehouse, 170, FrontFeet, FrontSize, s => s.warehouseUpgradeLevel, OpenEnded),
+        ("Quarry", Art.Quarry, 370, FrontFeet, FrontSize, s => s.quarryUpgradeLevel, OpenEnded),
+        ("Mine", Art.Mine, 437, FrontFeet, FrontSize, s => s.mineUpgradeLevel, OpenEnded),
+        ("University", Art.University, 504, FrontFeet, FrontSize, s => s.universityUpgradeLevel, [1, 5, 10, Constantes.UniversityTop]),
     ];
 
-    // Houses join as the town centre grows; (x, feet y, size, town-centre level).
+    // Houses join as the town centre grows, beside the Village Center on the hill: two near
+    // ones and, further up the slope, two smaller ones on each side; (x, feet y, size, town-centre level).
     static readonly (float X, float Y, float Size, int Town)[] HouseSlots =
     [
-        (166, 96, 40, 2), (376, 96, 40, 5), (214, 94, 34, 10), (326, 94, 34, 15),
-        (150, 118, 36, 20), (396, 118, 36, 30), (236, 116, 30, 40), (306, 116, 30, 50),
+        (187, BackFeet, 30, 2), (353, BackFeet, 30, 5), (151, BackFeet - 4, 28, 10), (389, BackFeet - 4, 28, 15),
+        (186, BackFeet - 30, 24, 20), (354, BackFeet - 30, 24, 30), (150, BackFeet - 32, 24, 40), (390, BackFeet - 32, 24, 50),
     ];
 
     // The path's centre line, as the ground art draws it.
-    static readonly Vector2[] PathLine = [new(0, 156), new(140, 145), new(270, 146), new(410, 150), new(540, 138)];
+    static readonly Vector2[] PathLine = [new(0, 199), new(135, 191.5f), new(204, 191.4f), new(270, 194), new(340, 196.5f), new(410, 196), new(480, 192.5f), new(540, 187)];
 
     static float PathY(float x)
     {
@@ -110,7 +118,8 @@ public sealed partial class GameScene
             walkers[i].SetActive(false);
         }
         // Over the town centre's right-hand roof.
-        var chimney = V(306, 62);
+        var (_, _, tcX, tcY, tcSize, _, _) = VillageSpots[0];
+        var chimney = V(tcX + 0.35f * tcSize, tcY - 0.75f * tcSize);
         VillageView = new VillageView(page, () => Manager.myStats, Runtime.Pointer, spots.ToArray(), houses, houseTown, smoke, chimney, walkers, PathY);
     }
 

@@ -108,3 +108,75 @@ public class VillageViewTests
         Assert.Equal(before, walker.Position);
     }
 }
+
+public sealed class VillagePlotTests
+{
+    static readonly RectF Canvas = GameScene.CanvasRect;
+
+    /// <summary>Everything of a building that is drawn at its present look.</summary>
+    static RectF Drawn(VillageView.Spot spot)
+    {
+        RectF all = default;
+        foreach (var e in new[] { spot.Building, spot.Plot, spot.Flag, spot.Star, spot.Glow, spot.Left, spot.Right })
+            if (e.ActiveInHierarchy) all = Union(all, e.WorldRect(Canvas));
+        return all;
+    }
+
+    static RectF Union(in RectF a, in RectF b)
+    {
+        if (a.W <= 0) return b;
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.Right, b.Right) - x0, MathF.Max(a.Bottom, b.Bottom) - y0);
+    }
+
+    static bool Overlap(in RectF a, in RectF b) =>
+        MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > 0.5f;
+
+    public static TheoryData<string, int> Villages => new()
+    {
+        // The Village Center's level, every other building grown alongside it.
+        { "early", 10 }, { "middle", 40 }, { "grown", 182 },
+        // Every building at its top look: the biggest each can get.
+        { "every top look", 250 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Villages))]
+    public void Every_building_keeps_its_own_plot_at_every_look(string village, int town)
+    {
+        using var g = new TestGame();
+        var s = g.Stats;
+        s.isTutorialComplete = true;
+        s.towncenterUpgradeLevel = town;
+        s.lumbermillUpgradeLevel = s.farmUpgradeLevel = s.quarryUpgradeLevel = s.mineUpgradeLevel = town * 3 / 2;
+        s.warehouseUpgradeLevel = town;
+        s.adhouseUpgradeLevel = 1;
+        s.toolshopUpgradeLevel = Math.Min(town / 30 + 1, Tapstead.State.Constantes.ToolshopTop);
+        s.marketUpgradeLevel = Math.Min(town / 18 + 1, Tapstead.State.Constantes.MarketTop);
+        s.templeUpgradeLevel = Math.Min(town, Tapstead.State.Constantes.TempleTop);
+        s.universityUpgradeLevel = Math.Min(town / 9, Tapstead.State.Constantes.UniversityTop);
+        g.Frame();
+
+        var spots = g.Scene.VillageView.Spots;
+        if (town >= 250) Assert.All(spots, spot => Assert.Equal(VillageView.StepFor(int.MaxValue, spot.Thresholds), spot.Tier));
+        var strip = g.Scene.Find("VillageView")!;
+        var stripRect = strip.WorldRect(Canvas);
+        var houses = strip.Children.Where(c => c.Name.StartsWith("House", StringComparison.Ordinal) && c.ActiveSelf).ToList();
+        Assert.NotEmpty(houses);
+        var corners = new[] { "VillageHint", "SettingsButton", GameScene.VillagePageName + "Help" }.Select(n => g.Scene.Find(n)!.WorldRect(Canvas)).ToList();
+
+        var placed = spots.Select(sp => (sp.Name, Rect: Drawn(sp)))
+            .Concat(houses.Select(h => (h.Name, Rect: h.WorldRect(Canvas)))).ToList();
+        foreach (var (name, rect) in placed)
+        {
+            Assert.True(rect.X >= stripRect.X - 0.5f && rect.Right <= stripRect.Right + 0.5f && rect.Y >= stripRect.Y - 0.5f && rect.Bottom <= stripRect.Bottom + 0.5f,
+                $"{village}: {name} {rect} leaves the strip {stripRect}");
+            foreach (var c in corners)
+                Assert.False(Overlap(rect, c), $"{village}: {name} {rect} lies under {c}");
+        }
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+                Assert.False(Overlap(placed[i].Rect, placed[j].Rect),
+                    $"{village}: {placed[i].Name} {placed[i].Rect} and {placed[j].Name} {placed[j].Rect} share ground");
+    }
+}
