@@ -114,7 +114,7 @@ public sealed class HostileSaveTests(ITestOutputHelper output) : IDisposable
         Assert.True(StatsSchema.RecordsEqual(before, s));
     }
 
-    public static TheoryData<string> Unsanitised() => new(["every integer at its minimum", "every integer at its maximum", "every integer -1", "the issue's levels", "everything at once", "every number NaN"]);
+    public static TheoryData<string> Unsanitised() => new(["every integer at its minimum", "every integer at its maximum", "every integer -1", "levels out of range", "everything at once", "every number NaN"]);
 
     [Theory]
     [MemberData(nameof(Unsanitised))]
@@ -178,7 +178,7 @@ public sealed class HostileSaveTests(ITestOutputHelper output) : IDisposable
         ["every integer at its minimum"] = () => StatsWriter.ToBytes(AllInts(int.MinValue)),
         ["every integer at its maximum"] = () => StatsWriter.ToBytes(AllInts(int.MaxValue)),
         ["every integer -1"] = () => StatsWriter.ToBytes(AllInts(-1)),
-        ["the issue's levels"] = () => StatsWriter.ToBytes(With(s => { s.toolshopUpgradeLevel = 7; s.marketUpgradeLevel = -1; s.towncenterUpgradeLevel = -2; })),
+        ["levels out of range"] = () => StatsWriter.ToBytes(With(s => { s.toolshopUpgradeLevel = 7; s.marketUpgradeLevel = -1; s.towncenterUpgradeLevel = -2; })),
         ["every number NaN"] = () => StatsWriter.ToBytes(AllDoubles(double.NaN)),
         ["every number infinite"] = () => StatsWriter.ToBytes(AllDoubles(double.PositiveInfinity)),
         ["every number minus infinity"] = () => StatsWriter.ToBytes(AllDoubles(double.NegativeInfinity)),
