@@ -176,6 +176,13 @@ sealed class TapsteadGame : Game
             log.Info("Quit signal: quitting as the window's close does");
             Exit();
         }
+        // Counted in frames of the loop, drawn or not: a still village draws almost none. The first
+        // frame is on screen before any quit, for the timing that reads its log line.
+        if (options.QuitAfterFrames is int quitAfter && framesRun >= quitAfter && framesPresented > 0)
+        {
+            QuitAfterCount();
+            return;
+        }
         // Nothing is on screen yet: the first frame waits for no schedule.
         var frameTime = framesPresented == 0 ? pacer.Wait(TimeSpan.Zero) : pacer.Wait(period, wakeOnEvent: WakeSchedule.WokenByEvents(period));
         meter?.BeginFrame();
@@ -198,7 +205,8 @@ sealed class TapsteadGame : Game
         meter?.EndUpdate();
         // A screenshot run draws every frame.
         bool changed = options.Screenshot != null || !recorded.SameAsShown();
-        period = options.Screenshot != null ? WakeSchedule.Active
+        // A run that counts its frames never idles either: its N frames take N sixtieths of a second.
+        period = options.Screenshot != null || options.QuitAfterFrames != null ? WakeSchedule.Active
             : wakes.Next(away, inputSeen, holding, changed, rt.Tweens.Count > 0, frameTime);
         if (!draws.ShouldDraw(minimized, changed, Stopwatch.GetElapsedTime(lastDraw))) SuppressDraw();
         base.Update(gameTime);
@@ -384,7 +392,18 @@ sealed class TapsteadGame : Game
             if (keepArt != null) keeping = Task.Run(keepArt);
             keepArt = null;
         }
-        if (options.QuitAfterFrames is int n && framesPresented >= n) Exit();
+        if (options.QuitAfterFrames is int n && framesRun >= n) QuitAfterCount();
+    }
+
+    bool quitCounted;
+
+    void QuitAfterCount()
+    {
+        if (quitCounted) return;
+        quitCounted = true;
+        log.Info($"Quitting after {framesRun} frames of the loop ({framesPresented} drawn)");
+        SuppressDraw();
+        Exit();
     }
 
     void DrawScene(in CanvasView view)

@@ -143,6 +143,24 @@ public sealed class WindowProcessTests(VirtualDisplay display) : IClassFixture<V
         Assert.True(lines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, game.Errors);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(600)]
+    public void A_still_village_quits_after_N_frames_of_the_loop(int frames)
+    {
+        // The tour put away and nothing producing: after its first frames the window draws nothing.
+        Assert.Equal(0, HeadlessCommand.Run(["--data-dir", scratch["data"], "--config-dir", scratch["config"], "--script", "-"],
+            new StringReader("set isTutorialComplete true\nframe 0\n"), new StringWriter(), new StringWriter()));
+        using var game = GameProcess.Start(Folders("--quit-after-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)), Env());
+        // At the loop's full rate: 600 frames are ten seconds, however few of them are drawn.
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
+        var quit = game.ErrorLines.Single(l => l.Contains("Quitting after", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(quit, @"after (\d+) frames of the loop \((\d+) drawn\)");
+        Assert.True(m.Success, quit);
+        Assert.Equal(frames, int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 1, frames);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_1()
     {
