@@ -12,7 +12,7 @@ public sealed record DesktopOptions
     public string? CacheDir { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 60;
-    /// <summary>Quit normally once this many frames are on screen; for start-up timing.</summary>
+    /// <summary>Quit normally after this many frames of the loop, drawn or not; for timing and tests.</summary>
     public int? QuitAfterFrames { get; init; }
     public (int Width, int Height)? Size { get; init; }
 
@@ -98,7 +98,7 @@ static class CommandLine
           --screenshot FILE  run N frames, save the canvas as a PNG, quit
           --frames N         the frames a screenshot run waits (default 60)
           --size WxH         the window's size in pixels ({DesktopOptions.MinSide} to {DesktopOptions.MaxSide} each)
-          --quit-after-frames N  quit normally once N frames are on screen (start-up timing)
+          --quit-after-frames N  quit normally after N frames of the loop, drawn or not (60 a second)
           --check-png FILE   fail unless FILE is a PNG with more than one colour in it
           notify ID          show reminder ID now (run by a user timer while the game is closed)
           --version          print the version
@@ -106,10 +106,10 @@ static class CommandLine
         headless runs the same game without a window or sound, driven by a script; without
         the folder options it uses a fresh temporary folder, so the player's files are untouched.
           --seed N           seed of the random numbers; random if not given
-          --script FILE|-    script lines from a file or standard input; the lines are
-                             listed in the README's table "Script lines"
+          --script FILE|-    script lines from a file or standard input
           --dump-state FILE|-  the state record as JSON after the quit handler
           --dump-ui FILE|-     every element with path, flags, text and colour, as JSON
-        `tapstead headless --help` says more. Settings (settings.json) are described in the README.
+        `tapstead headless --help` lists the script lines. The manual page (man tapstead) has
+        all of this, the settings in settings.json, the files and the exit codes.
         """;
 }

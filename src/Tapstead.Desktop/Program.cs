@@ -77,12 +77,26 @@ public static class Program
         using var folderLock = DataFolderLock.TryTake(paths.DataDir, out string? lockProblem);
         if (folderLock == null)
         {
-            string message = DataFolderLock.RefusedMessage(paths.DataDir, lockProblem);
+            // A window holds it: that window comes forward instead of a second game.
+            if (lockProblem == null && RaiseSocket.TryAsk(paths.DataDir))
+            {
+                Console.Error.WriteLine($"tapstead: already running with the data folder {Path.GetFullPath(paths.DataDir)}; its window was brought forward");
+                return 0;
+            }
+            string message = DataFolderLock.RefusedMessage(Path.GetFullPath(paths.DataDir), lockProblem);
             Console.Error.WriteLine("tapstead: " + message);
+            // Nothing to save here: a Ctrl+C or a kill ends the box at once.
+            signals.Dispose();
             Host.MessageBox.TryShow("Tapstead", message.Replace(". ", ".\n", StringComparison.Ordinal));
             return DataFolderLock.InUseExitCode;
         }
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"));
+        int raiseAsked = 0;
+        using var raiseSocket = RaiseSocket.TryListen(paths.DataDir, () =>
+        {
+            Interlocked.Exchange(ref raiseAsked, 1);
+            Host.Sdl.TryWake();
+        }, log);
         AudioEnvironment.Apply();
         // The art's first parse sets up its libraries while the window and GL start. The sound device
         // opens and the sounds are synthesised only once the first frame is up: meanwhile they would
@@ -91,7 +105,11 @@ public static class Program
         var audio = MonoGameAudio.Unopened(log);
         try
         {
-            using var game = new TapsteadGame(options, paths, log, art, audio) { QuitSignal = signals.Requested };
+            using var game = new TapsteadGame(options, paths, log, art, audio)
+            {
+                QuitSignal = signals.Requested,
+                RaiseAsked = () => Interlocked.Exchange(ref raiseAsked, 0) != 0,
+            };
             // The window has its own connection to the display now.
             Display.ReleaseProbe();
             if (Display.MissingAfterStart(Environment.GetEnvironmentVariable) is string fellBack)

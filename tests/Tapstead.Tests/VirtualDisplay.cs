@@ -16,11 +16,7 @@ public sealed class VirtualDisplay : IDisposable
     {
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "1280x1024x24" }) psi.ArgumentList.Add(a);
-        try { server = Process.Start(psi)!; }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("these tests need Xvfb (apt-get install xvfb): " + e.Message, e);
-        }
+        server = ExternalTools.Start(psi);
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();

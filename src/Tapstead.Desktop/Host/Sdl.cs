@@ -30,6 +30,19 @@ static class Sdl
     [DllImport(Lib, EntryPoint = "SDL_WaitEventTimeout")]
     static extern int WaitEventTimeout(nint sdlEvent, int timeoutMs);
 
+    [DllImport(Lib, EntryPoint = "SDL_RaiseWindow")]
+    static extern void RaiseWindow(nint window);
+
+    [DllImport(Lib, EntryPoint = "SDL_RestoreWindow")]
+    static extern void RestoreWindow(nint window);
+
+    [DllImport(Lib, EntryPoint = "SDL_PushEvent")]
+    static extern int PushEvent(nint sdlEvent);
+
+    const uint UserEvent = 0x8000;
+    // SDL_Event is a union of 56 bytes.
+    const int EventSize = 56;
+
     static bool broken;
     // Kept alive for as long as SDL may call them.
     static EventFilter? watch, windowWatch;
@@ -39,6 +52,33 @@ static class Sdl
         if (broken || window == 0) return;
         try { SetWindowMinimumSize(window, w, h); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; }
+    }
+
+    /// <summary>Brings the window forward (out of the taskbar first if minimised); the window manager may only flag it.</summary>
+    public static void TryRaise(nint window)
+    {
+        if (broken || window == 0) return;
+        try
+        {
+            if ((GetWindowFlags(window) & Minimized) != 0) RestoreWindow(window);
+            RaiseWindow(window);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; }
+    }
+
+    /// <summary>Ends the loop's wait for a window event from another thread (SDL_PushEvent is thread-safe).</summary>
+    public static void TryWake()
+    {
+        if (broken) return;
+        nint ev = Marshal.AllocHGlobal(EventSize);
+        try
+        {
+            for (int i = 0; i < EventSize; i += 4) Marshal.WriteInt32(ev, i, 0);
+            Marshal.WriteInt32(ev, 0, (int)UserEvent);
+            PushEvent(ev);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; }
+        finally { Marshal.FreeHGlobal(ev); }
     }
 
     /// <summary>Minimised or hidden: nothing drawn would be seen.</summary>

@@ -67,6 +67,9 @@ sealed class TapsteadGame : Game
     Task? keeping;
     PosixSignalRegistration? countSignal;
 
+    /// <summary>True once after another start asked for the window to come forward.</summary>
+    public Func<bool>? RaiseAsked { get; init; }
+
     /// <summary>Cancelled on a quit signal: the game quits as if its window were closed.</summary>
     public CancellationToken QuitSignal { get; init; }
     bool signalled;
@@ -175,6 +178,11 @@ sealed class TapsteadGame : Game
             signalled = true;
             log.Info("Quit signal: quitting as the window's close does");
             Exit();
+        }
+        if (RaiseAsked?.Invoke() == true)
+        {
+            log.Info("Another start asked for this window: bringing it forward");
+            Sdl.TryRaise(Window.Handle);
         }
         // Counted in frames of the loop, drawn or not: a still village draws almost none. The first
         // frame is on screen before any quit, for the timing that reads its log line.

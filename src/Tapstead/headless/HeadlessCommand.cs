@@ -22,9 +22,24 @@ public static class HeadlessCommand
                              without it the game starts and quits at once
           --dump-state FILE|-  the state record as JSON, after the quit handler
           --dump-ui FILE|-     every element with its path, flags, text and colour, as JSON
-        Script lines (frame, frames, call, press, slider, set, focus, clock, settle, quit, ...)
-        are listed in the README's table "Script lines". A bad line stops the run with exit code 2.
         SIGINT or SIGTERM ends the script after the frame in progress; the game then quits normally.
+
+        Script lines, one a line (# starts a comment); a bad line stops the run with exit code 2:
+          frame [DT]               one frame of DT seconds (default 0.0166667); the clock moves by DT
+          frames N [DT]            N such frames
+          call NAME                runs the named operation, e.g. call WoodClicks, call CloseTopPopup
+          press PATH               presses an element as a player would, e.g. press GameCont_Lumbermill/1/10
+          slider PATH VALUE        moves a slider as a player would (nothing if hidden or refusing presses)
+          key NAME                 a key press as the window delivers it: Escape, F11, D1-D4, NumPad1-NumPad4,
+                                   F1, OemQuestion, and any key the game binds
+          tap X Y                  the pointer down at canvas X Y (540 x 960, y down) in one frame, up in
+                                   the next, through the window's own hit testing
+          drag X1 Y1 X2 Y2 FRAMES  down at X1 Y1, moved to X2 Y2 over FRAMES frames, released
+          set FIELD VALUE          writes a field of the state record (true/false, numbers, null, "text")
+          focus false|true         the window loses or gains focus
+          clock SECONDS            moves the device clock without running a frame
+          settle                   waits (at most 10 s) for requests in flight and delivers their results
+          quit                     ends the script early
         """;
 
     sealed record Options(string? DataDir, string? ConfigDir, string? StateDir, int? Seed, string? Script, string? DumpState, string? DumpUi);

@@ -22,7 +22,7 @@ public sealed class UnreadableSaveTests : IDisposable
 
     static void MakeFifo(string path)
     {
-        using var p = Process.Start("mkfifo", [path]);
+        using var p = ExternalTools.Start("mkfifo", path);
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
     }

@@ -100,7 +100,7 @@ public sealed class OutsideTextTests : IDisposable
     public void A_settings_file_in_place_of_a_pipe_does_not_block_the_start()
     {
         Directory.CreateDirectory(f.ConfigDir);
-        using (var p = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(f.ConfigDir, "settings.json")])) p.WaitForExit();
+        using (var p = ExternalTools.Start("mkfifo", Path.Combine(f.ConfigDir, "settings.json"))) p.WaitForExit();
         var g = f.LaunchWithin(TimeSpan.FromSeconds(30));
         Assert.Single(g.Errors(), l => l.Contains("settings.json", StringComparison.Ordinal));
     }

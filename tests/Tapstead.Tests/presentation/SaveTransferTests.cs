@@ -70,7 +70,7 @@ public class SaveTransferTests
             case "nul": File.WriteAllBytes(path, StatsWriter.ToBytes(new Tapstead.State.Stats())); path += "\0junk"; break;
             case "fifo":
                 if (OperatingSystem.IsWindows()) return;
-                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                using (var p = ExternalTools.Start("mkfifo", path)) p.WaitForExit();
                 break;
         }
         g.Session.Call("ImportSaveOpen");

@@ -17,7 +17,7 @@ public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<Virt
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display.Name;
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = ExternalTools.Start(psi);
         p.WaitForExit(10_000);
     }
 
@@ -26,7 +26,7 @@ public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<Virt
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display.Name;
         foreach (var a in new[] { "search", "--name", "^Tapstead$" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = ExternalTools.Start(psi);
         string id = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
         p.WaitForExit(10_000);
         return id;

@@ -18,7 +18,7 @@ public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<V
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display.Name;
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = ExternalTools.Start(psi);
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
         return output;

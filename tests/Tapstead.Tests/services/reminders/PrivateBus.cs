@@ -37,7 +37,7 @@ public sealed class PrivateBus : IDisposable
         psi.ArgumentList.Add("--config-file=" + config);
         psi.ArgumentList.Add("--nofork");
         psi.ArgumentList.Add("--print-address=1");
-        daemon = Process.Start(psi) ?? throw new InvalidOperationException("dbus-daemon did not start");
+        daemon = ExternalTools.Start(psi);
         var line = daemon.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(line.Result))
             throw new InvalidOperationException("dbus-daemon printed no address: " + daemon.StandardError.ReadToEnd());
