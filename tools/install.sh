@@ -4,6 +4,7 @@
 #   ~/.local/lib/tapstead/                         the game (and uninstall.sh)
 #   $XDG_DATA_HOME/applications/tapstead.desktop   the menu entry
 #   $XDG_DATA_HOME/icons/hicolor/*/apps/tapstead.* the icons
+#   ~/.local/share/man/man6/tapstead.6             the manual page (man finds it beside ~/.local/bin)
 # ($XDG_DATA_HOME defaults to ~/.local/share.) A previous install is replaced. The save, settings
 # and log are never touched.
 set -euo pipefail
@@ -45,6 +46,9 @@ install -m 755 "$src/bin/tapstead" "$bin/tapstead"
 done
 # Desktops re-read a theme folder whose time changed.
 touch "$icons"
+if [ -f "$src/share/man/man6/tapstead.6" ]; then
+  install -D -m 644 "$src/share/man/man6/tapstead.6" "$HOME/.local/share/man/man6/tapstead.6"
+fi
 
 # The menu entry runs the launcher by its full path: ~/.local/bin is not on every desktop's PATH.
 # Quoted by the desktop-entry rules: inside double quotes, " ` $ \ take a backslash;

@@ -42,7 +42,7 @@ public static class Program
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
         catch (ArgumentException e) { return Usage(e.Message); }
-        return RunWindow(options);
+        return RunWindow(options, args);
     }
 
     static int Usage(string message)
@@ -52,14 +52,14 @@ public static class Program
         return 2;
     }
 
-    static int RunWindow(DesktopOptions options)
+    static int RunWindow(DesktopOptions options, string[] args)
     {
         StartWithoutCollections.Begin();
-        try { return RunWindowOf(options); }
+        try { return RunWindowOf(options, args); }
         finally { StartWithoutCollections.End(); }
     }
 
-    static int RunWindowOf(DesktopOptions options)
+    static int RunWindowOf(DesktopOptions options, string[] args)
     {
         // Before anything starts: listening late would let an early Ctrl+C end the game unsaved.
         using var signals = new QuitSignals();
@@ -71,7 +71,7 @@ public static class Program
         }
         if (Display.Missing(Environment.GetEnvironmentVariable) is string missing)
         {
-            Console.Error.WriteLine(Display.Advice(missing));
+            Console.Error.WriteLine(Display.Advice(missing, Invocation.Current(), args));
             return 1;
         }
         using var folderLock = DataFolderLock.TryTake(paths.DataDir, out string? lockProblem);
@@ -114,7 +114,7 @@ public static class Program
             Display.ReleaseProbe();
             if (Display.MissingAfterStart(Environment.GetEnvironmentVariable) is string fellBack)
             {
-                Console.Error.WriteLine(Display.Advice(fellBack));
+                Console.Error.WriteLine(Display.Advice(fellBack, Invocation.Current(), args));
                 return 1;
             }
             game.BeginStart();

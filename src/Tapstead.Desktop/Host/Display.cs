@@ -31,11 +31,13 @@ static class Display
         return driver is null or "x11" or "wayland" ? null : $"no display: the window system fell back to its '{driver}' driver";
     }
 
-    public static string Advice(string missing) => $"""
+    /// <param name="ran">how the game was started, with its arguments: the advice repeats that command</param>
+    public static string Advice(string missing, Invocation ran, string[] args) => $"""
         tapstead: {missing}.
         The game needs a desktop session (X11 or Wayland) with OpenGL. To run it without one, start it
-        under a virtual display:  xvfb-run -a tapstead   (Debian/Ubuntu package: xvfb)
-        To play without any window, driven by a script:  tapstead headless --help
+        under a virtual display (Debian/Ubuntu package: xvfb):
+          xvfb-run -a {ran.With(args)}
+        To play without any window, driven by a script:  {ran.With("headless", "--help")}
         """;
 
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]

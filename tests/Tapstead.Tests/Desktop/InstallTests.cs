@@ -43,6 +43,9 @@ public sealed class InstallTests(VirtualDisplay display) : IClassFixture<Virtual
         File.Copy(Path.Combine(tools, "release", "tapstead.desktop"), Path.Combine(rel, "share", "applications", "tapstead.desktop"));
         File.Copy(Path.Combine(tools, "install.sh"), Path.Combine(rel, "install.sh"));
         File.Copy(Path.Combine(tools, "uninstall.sh"), Path.Combine(rel, "uninstall.sh"));
+        Directory.CreateDirectory(Path.Combine(rel, "share", "man", "man6"));
+        File.Copy(Path.Combine(tools, "release", "tapstead.6"), Path.Combine(rel, "share", "man", "man6", "tapstead.6"));
+        File.WriteAllText(Path.Combine(rel, ".tapstead-release"), "");
         foreach (var size in new[] { "16x16", "512x512" })
         {
             string icons = Path.Combine(rel, "share", "icons", "hicolor", size, "apps");
@@ -147,7 +150,8 @@ public sealed class InstallTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.False(File.Exists(launcher));
         Assert.False(File.Exists(entry));
         Assert.False(Directory.Exists(Path.Combine(home, ".local", "lib", "tapstead")));
-        Assert.Empty(Directory.GetFiles(Path.Combine(home, ".local", "share", "icons"), "tapstead.*", SearchOption.AllDirectories));
+        // The icons and the folders they alone filled.
+        Assert.False(Directory.Exists(Path.Combine(home, ".local", "share", "icons")));
         // The kept art is made again at any start: not the player's.
         Assert.False(Directory.Exists(Path.Combine(home, ".cache", "tapstead")));
         // The village the game played (and the one before it) is the player's, never the uninstaller's.
@@ -168,5 +172,124 @@ public sealed class InstallTests(VirtualDisplay display) : IClassFixture<Virtual
         Assert.Contains("not a Tapstead install", output);
         Assert.Equal(0, Run(Path.Combine(rel, "uninstall.sh"), [], home).Code);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(foreign, "notes.txt")));
+    }
+
+    /// <summary>
+    /// A stand-in for desktop-file-utils' update-desktop-database, which writes the folder's
+    /// mimeinfo.cache as the real one does; the machine's own may be missing.
+    /// </summary>
+    string FakeDesktopDatabase()
+    {
+        string dir = scratch["fake-bin"];
+        Directory.CreateDirectory(dir);
+        string tool = Path.Combine(dir, "update-desktop-database");
+        File.WriteAllText(tool, "#!/bin/sh\n# update-desktop-database -q DIR\nfor d; do :; done\nprintf '[MIME Cache]\\n' > \"$d/mimeinfo.cache\"\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tool, (UnixFileMode)0b111_101_101);
+        return dir + ":" + Environment.GetEnvironmentVariable("PATH");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Uninstall_leaves_no_empty_folder_nor_stale_cache_and_names_the_folders_it_keeps(bool xdgFolders)
+    {
+        string rel = ReleaseFolder();
+        string home = scratch["home"];
+        Directory.CreateDirectory(home);
+        var env = new Dictionary<string, string?> { ["PATH"] = FakeDesktopDatabase() };
+        if (xdgFolders)
+            foreach (var (key, folder) in new[] { ("XDG_DATA_HOME", "data"), ("XDG_CONFIG_HOME", "config"), ("XDG_STATE_HOME", "state"), ("XDG_CACHE_HOME", "cache") })
+                env[key] = scratch[folder];
+        var (code, output) = Run(Path.Combine(rel, "install.sh"), [], home, env);
+        Assert.True(code == 0, output);
+        string data = xdgFolders ? scratch["data"] : Path.Combine(home, ".local", "share");
+        Assert.True(File.Exists(Path.Combine(data, "applications", "mimeinfo.cache")), "the stand-in did not run: " + output);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "man", "man6", "tapstead.6")));
+
+        var (ucode, uout) = Run(Path.Combine(home, ".local", "lib", "tapstead", "uninstall.sh"), [], home, env);
+        Assert.True(ucode == 0, uout);
+        // The user's own base folders may stay, empty or not; nothing of the game's may.
+        var bases = new[] { ".local", ".local/share", ".local/bin" }.Select(b => Path.Combine(home, b)).ToHashSet();
+        foreach (var root in new[] { home, scratch["data"] }.Where(Directory.Exists))
+        {
+            Assert.Empty(Directory.GetFiles(root, "mimeinfo.cache", SearchOption.AllDirectories));
+            var empty = Directory.GetDirectories(root, "*", SearchOption.AllDirectories)
+                .Where(d => !Directory.EnumerateFileSystemEntries(d).Any() && !bases.Contains(d)).ToList();
+            Assert.True(empty.Count == 0, "left empty: " + string.Join(", ", empty));
+        }
+        string kept = xdgFolders
+            ? $"{scratch["data"]}/tapstead, {scratch["config"]}/tapstead and {scratch["state"]}/tapstead"
+            : $"{home}/.local/share/tapstead, {home}/.config/tapstead and {home}/.local/state/tapstead";
+        Assert.Contains("kept in " + kept + ".", uout);
+    }
+
+    [Fact]
+    public void An_icon_theme_shared_with_other_programs_keeps_their_icons_and_entries()
+    {
+        string rel = ReleaseFolder();
+        string home = scratch["home"];
+        string share = Path.Combine(home, ".local", "share");
+        string theirs = Path.Combine(share, "icons", "hicolor", "16x16", "apps", "other.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(theirs)!);
+        File.WriteAllText(theirs, "png");
+        Directory.CreateDirectory(Path.Combine(share, "applications"));
+        File.WriteAllText(Path.Combine(share, "applications", "other.desktop"), "[Desktop Entry]\n");
+        var env = new Dictionary<string, string?> { ["PATH"] = FakeDesktopDatabase() };
+        Assert.Equal(0, Run(Path.Combine(rel, "install.sh"), [], home, env).Code);
+        Assert.Equal(0, Run(Path.Combine(home, ".local", "lib", "tapstead", "uninstall.sh"), [], home, env).Code);
+        Assert.True(File.Exists(theirs));
+        Assert.True(File.Exists(Path.Combine(share, "applications", "other.desktop")));
+        // Refreshed for the entries that are left, not removed under them.
+        Assert.True(File.Exists(Path.Combine(share, "applications", "mimeinfo.cache")));
+        Assert.False(Directory.Exists(Path.Combine(share, "icons", "hicolor", "512x512")));
+    }
+
+    [Fact]
+    public void The_debian_package_holds_the_game_under_usr_and_never_a_players_files()
+    {
+        string rel = ReleaseFolder();
+        // Symbols beside the program, as a native build leaves them: never packaged.
+        File.WriteAllText(Path.Combine(rel, "lib", "tapstead", "Tapstead.Desktop.dbg"), "symbols");
+        string outDir = scratch["deb"];
+        var (code, output) = Run(Path.Combine(RepoPaths.Root, "tools", "make-deb.sh"), [rel, outDir], scratch["home"]);
+        Assert.True(code == 0, output);
+        string deb = Assert.Single(Directory.GetFiles(outDir, "tapstead_*_*.deb"));
+        Assert.Matches(@"tapstead_\d+\.\d+\.\d+_[a-z0-9]+\.deb$", deb);
+
+        string listing;
+        using (var p = ExternalTools.Start(new ProcessStartInfo("dpkg-deb") { ArgumentList = { "-c", deb }, RedirectStandardOutput = true, UseShellExecute = false }))
+        {
+            listing = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+        }
+        var paths = listing.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^1]).ToList();
+        Assert.All(paths, path => Assert.True(path == "./" || path.StartsWith("./usr/", StringComparison.Ordinal), path));
+        Assert.DoesNotContain(paths, path => path.EndsWith(".dbg", StringComparison.Ordinal));
+        foreach (var expected in new[] { "./usr/games/tapstead", "./usr/lib/tapstead/Tapstead.Desktop", "./usr/share/applications/tapstead.desktop",
+            "./usr/share/icons/hicolor/512x512/apps/tapstead.png", "./usr/share/metainfo/org.tapstead.Tapstead.metainfo.xml",
+            "./usr/share/man/man6/tapstead.6.gz", "./usr/share/doc/tapstead/copyright" })
+            Assert.Contains(expected, paths);
+
+        // No maintainer scripts: installing or removing it runs nothing that could reach a home folder.
+        string control = scratch["control"];
+        using (var p = ExternalTools.Start("dpkg-deb", "-e", deb, control)) p.WaitForExit();
+        Assert.Equal(["control"], Directory.GetFiles(control).Select(f => Path.GetFileName(f)).Where(n => n != "md5sums").ToArray());
+
+        string root = scratch["extracted"];
+        using (var p = ExternalTools.Start("dpkg-deb", "-x", deb, root)) p.WaitForExit();
+        var (vcode, version) = Run(Path.Combine(root, "usr", "games", "tapstead"), ["--version"], scratch["home"]);
+        Assert.True(vcode == 0, version);
+        Assert.StartsWith("tapstead ", version);
+        Assert.Contains("Exec=/usr/games/tapstead", File.ReadAllText(Path.Combine(root, "usr", "share", "applications", "tapstead.desktop")));
+
+        string metainfo = Path.Combine(root, "usr", "share", "metainfo", "org.tapstead.Tapstead.metainfo.xml");
+        Assert.Contains($"<release version=\"{version.Trim()["tapstead ".Length..]}\"", File.ReadAllText(metainfo));
+        var validate = new ProcessStartInfo("appstreamcli") { ArgumentList = { "validate", "--no-net", metainfo }, RedirectStandardOutput = true, UseShellExecute = false };
+        using (var p = ExternalTools.Start(validate))
+        {
+            string said = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, said);
+        }
     }
 }

@@ -169,7 +169,8 @@ public sealed class WindowProcessTests(VirtualDisplay display) : IClassFixture<V
         using var game = GameProcess.Start(Folders("--quit-after-frames", "5"), env);
         Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains("no display", game.Errors);
-        Assert.Contains("xvfb-run", game.Errors);
+        // The command that was run, under a virtual display: here the build's assembly through the host.
+        Assert.Contains($"xvfb-run -a dotnet {GameProcess.Dll} --data-dir", game.Errors);
         // Nothing but the message: no library's own warnings, no game started.
         Assert.StartsWith("tapstead: no display", game.ErrorLines[0]);
         Assert.False(Directory.Exists(scratch["data"]) && Directory.GetFiles(scratch["data"]).Length > 0);
