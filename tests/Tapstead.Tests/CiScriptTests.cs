@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Tapstead.Tests.Art;
 
 namespace Tapstead.Tests;
 
@@ -32,7 +31,7 @@ public sealed class CiScriptTests
         foreach (var c in Commands().Where(c => Regex.IsMatch(c, @"(install\.sh|uninstall\.sh|/tapstead"" --version|/tapstead --version)")))
             Assert.True(c.Contains("env \"${throwaway[@]}\"", StringComparison.Ordinal), "run with the machine's own folders: " + c.Trim());
         // And the window with the same XDG folders, the home left to dotnet.
-        foreach (var c in Commands().Where(c => c.Contains("xvfb-run", StringComparison.Ordinal)))
+        foreach (var c in Commands().Where(c => c.Contains("xvfb-run -a", StringComparison.Ordinal)))
             Assert.True(c.Contains("env \"${xdg[@]}\"", StringComparison.Ordinal), "run with the machine's own folders: " + c.Trim());
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Tapstead.Tests.Art;
 
 namespace Tapstead.Tests;
 

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Tapstead.Headless;
-using Tapstead.Tests.Art;
 
 namespace Tapstead.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using Tapstead.Desktop.Host;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Host;
 
 /// <summary>Advice names the command the player ran, not one they may not have.</summary>
 public sealed class InvocationTests

@@ -1,9 +1,8 @@
 using System.Net.Sockets;
 using System.Text;
 using Tapstead.Desktop.Host;
-using Tapstead.Tests.FirstContact;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Host;
 
 /// <summary>The socket beside the data folder's lock, by which a second start asks the running window forward.</summary>
 public sealed class RaiseSocketTests : IDisposable

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tapstead.Persistence;
-using Tapstead.Tests.FirstContact;
 
-namespace Tapstead.Tests.Desktop;
+namespace Tapstead.Tests.Desktop.Host;
 
 /// <summary>
 /// Starting the window again, as a second click in the menu does: the running window comes forward
