@@ -121,9 +121,9 @@ public static class Program
             game.Run();
             return game.ExitCode;
         }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is FileNotFoundException or InvalidDataException or Scene.WiringException)
         {
-            // A missing or broken font: nothing can be shown, say why.
+            // A missing or broken font, or a scene wired wrongly: nothing can be shown, say why.
             log.Error(e.Message);
             Console.Error.WriteLine($"tapstead: {e.Message}");
             return 1;

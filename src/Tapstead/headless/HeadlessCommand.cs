@@ -101,7 +101,14 @@ public static class HeadlessCommand
         if (folderLock == null) return Fail(stderr, Persistence.DataFolderLock.RefusedMessage(paths.DataDir, lockProblem), Persistence.DataFolderLock.InUseExitCode);
         using var log = new GameLog(Path.Combine(paths.StateDir, "tapstead.log"), toConsole: true);
         var platform = PlatformServices.ForHeadless(paths.DataDir, DateTime.Now, o.Seed, log, paths, allowNetwork: true);
-        var session = new GameSession(platform) { Stopping = stop };
+        GameSession session;
+        try { session = new GameSession(platform) { Stopping = stop }; }
+        catch (Scene.WiringException e)
+        {
+            // A fault of the build, not of the script: nothing was started.
+            log.Error(e.Message);
+            return Fail(stderr, e.Message, 1);
+        }
         using var stopped = stop.Register(() => log.Info("Quit signal: ending the script after this frame"));
 
         session.Start();

@@ -14,13 +14,22 @@ public sealed class KeyBindings(SceneRuntime runtime)
     /// <summary>A key the host acts on itself, delivered with its name.</summary>
     public event Action<string>? HostKey;
 
-    /// <summary>The key runs the named operation (which must exist when the key is pressed).</summary>
-    public void Bind(string key, string operation) => Bind(key, () =>
+    readonly List<(string Key, string Operation)> byName = new();
+
+    /// <summary>The key runs the named operation; the scene checks every such name once it is built.</summary>
+    public void Bind(string key, string operation)
     {
-        if (!runtime.TryGetOperation(operation, out var op)) throw new InvalidOperationException($"key {key} is bound to the unknown operation {operation}");
-        op();
-        return true;
-    });
+        byName.Add((key, operation));
+        Bind(key, () =>
+        {
+            if (!runtime.TryGetOperation(operation, out var op)) throw new InvalidOperationException($"key {key} is bound to the unknown operation {operation}");
+            op();
+            return true;
+        });
+    }
+
+    /// <summary>Every key bound to an operation by name, with that name.</summary>
+    public IReadOnlyList<(string Key, string Operation)> OperationBindings => byName;
 
     /// <summary>The key asks the handler first; a handler that returns false passes it to earlier bindings.</summary>
     public void Bind(string key, Func<bool> handler)

@@ -48,13 +48,18 @@ public sealed partial class GameScene
         Manager.gpm = GamesService;
     }
 
-    public static GameScene Build(PlatformServices platform)
+    public static GameScene Build(PlatformServices platform) => Build(platform, null);
+
+    /// <summary>The build, with a step of the caller's run just before the wiring is checked.</summary>
+    internal static GameScene Build(PlatformServices platform, Action<GameScene>? beforeCheck)
     {
         var scene = new GameScene(platform);
         scene.BuildElements();
         scene.RegisterComponents();
         scene.RegisterOperations();
         scene.RegisterInput();
+        beforeCheck?.Invoke(scene);
+        scene.CheckWiring();
         return scene;
     }
 
