@@ -124,23 +124,10 @@ public sealed class SaveTransfer
     public void ImportSaveConfirm()
     {
         if (pending == null) return;
-        var now = platform.Clock.Now;
-        string backup = Path.Combine(platform.Paths.DataDir, BackupPrefix + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".dat");
-        try
-        {
-            Directory.CreateDirectory(platform.Paths.DataDir);
-            for (int i = 2; File.Exists(backup); i++) backup = Path.ChangeExtension(backup, null) + $"-{i}.dat";
-            using (var fs = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                StatsWriter.Write(fs, manager.myStats);
-                fs.Flush(flushToDisk: true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        if (KeepVillage(platform, manager.myStats, BackupPrefix, out string backup) is string error)
         {
             // Without a copy of the old village nothing is replaced.
-            platform.Log.Error($"Cannot keep the village before the import as {backup}: {e.Message}");
-            Show(Message, F("transfer.backupFailed", e.Message), Palette.Warning);
+            Show(Message, F("transfer.backupFailed", error), Palette.Warning);
             return;
         }
         manager.myStats = pending;
@@ -151,6 +138,37 @@ public sealed class SaveTransfer
         ImportPopup.SetActive(false);
         Show(SettingsNote, F("transfer.imported", backup), Palette.Ink);
         text.Focus(null);
+    }
+
+    /// <summary>
+    /// Keeps the live village as a save file of its own beside Player.dat before something replaces
+    /// it; returns the failure's message, or null with the file's path.
+    /// </summary>
+    public static string? KeepVillage(PlatformServices platform, Stats village, string prefix, out string path)
+    {
+        var now = platform.Clock.Now;
+        path = Path.Combine(platform.Paths.DataDir, prefix + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".dat");
+        bool created = false;
+        try
+        {
+            Directory.CreateDirectory(platform.Paths.DataDir);
+            for (int i = 2; File.Exists(path); i++) path = Path.Combine(platform.Paths.DataDir, prefix + now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + $"-{i}.dat");
+            // CreateNew: never over a file or through a link that appeared meanwhile.
+            using (var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                StatsWriter.Write(fs, village);
+                fs.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            platform.Log.Error($"Cannot keep the village as {path}: {e.Message}");
+            // Half a copy is no copy; a file that was there already is not ours to delete.
+            if (created) SafeFiles.TryDelete(path);
+            return e.Message;
+        }
     }
 
     public void ImportSaveCancel()

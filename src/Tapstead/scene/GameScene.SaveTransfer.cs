@@ -16,12 +16,14 @@ public sealed partial class GameScene
     {
         var st = SaveTransfer = new SaveTransfer(Manager, SaveManager, Platform, Text);
         var row = At(frame, new Element("SavesRow"), 30, SettingsSavesTop, 400, 56);
-        var export = Register(At(row, Btn("ExportSave", Art.ButtonBlue), 0, 0, 192, 56));
+        // Three buttons side by side: export, import and the backups.
+        var export = Register(At(row, Btn("ExportSave", Art.ButtonBlue), 0, 0, 128, 56));
         Fill(export, Fixed("Label", "transfer.export", 21, Palette.Parchment, bold: true), 8);
         Bind(export, nameof(st.ExportSave));
-        var import = Register(At(row, Btn("ImportSave", Art.ButtonBlue), 208, 0, 192, 56));
+        var import = Register(At(row, Btn("ImportSave", Art.ButtonBlue), 136, 0, 128, 56));
         Fill(import, Fixed("Label", "transfer.import", 21, Palette.Parchment, bold: true), 8);
         Bind(import, nameof(st.ImportSaveOpen));
+        BuildBackups(row, 272, 128, overlay);
         st.SettingsNote = At(frame, Label("SavesNote", "", 16, Palette.Ink, autoSize: true, minSize: 10), 24, SettingsSavesTop + 60, 412, 40);
         st.SettingsNote.Wrap = true;
 
@@ -70,5 +72,6 @@ public sealed partial class GameScene
         rt.Operation(nameof(st.ImportSaveConfirm), st.ImportSaveConfirm);
         rt.Operation(nameof(st.ImportSaveCancel), st.ImportSaveCancel);
         rt.OnFrame("SaveTransfer", st.Step);
+        RegisterBackups(rt);
     }
 }

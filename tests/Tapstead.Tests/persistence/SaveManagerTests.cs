@@ -27,6 +27,8 @@ public sealed class SaveManagerTests : IDisposable
     static IReadOnlyList<string> Log(TestGame g) => ((GameLog)g.Platform.Log).Lines;
     static bool LoggedLoadError(TestGame g) => Log(g).Any(l => l.StartsWith("[error] " + SaveManager.ErrorLine, StringComparison.Ordinal));
 
+    IEnumerable<string?> SaveFiles() => Directory.GetFileSystemEntries(DataDir).Select(Path.GetFileName);
+
     void Put(string path, byte[] bytes)
     {
         Directory.CreateDirectory(DataDir);
@@ -133,7 +135,7 @@ public sealed class SaveManagerTests : IDisposable
         g.Manager.sm.Save();
         Put(Dat + ".tmp", [1, 2, 3]);
         g.Manager.sm.EraseData();
-        Assert.Empty(Directory.GetFileSystemEntries(DataDir));
+        Assert.Equal([RotatingBackups.FolderName], SaveFiles());
         g.Manager.sm.EraseData();
         Assert.DoesNotContain(Log(g), l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
@@ -151,7 +153,8 @@ public sealed class SaveManagerTests : IDisposable
         g.Manager.sm.EraseData();
         g.Session.Scene.Runtime.Focus(false);
         g.Session.Quit();
-        Assert.Empty(Directory.GetFileSystemEntries(DataDir));
+        // The timed copies stay: a reset the player regrets can still be restored.
+        Assert.Equal([RotatingBackups.FolderName], SaveFiles());
 
         var next = Launch();
         Assert.Equal(0, next.Stats.totalWood);
