@@ -4,7 +4,7 @@ using Tapstead.Platform;
 
 namespace Tapstead.Tests.Desktop.Rendering;
 
-public sealed class FeelRenderTests : IDisposable
+public sealed class RenderedLookTests : IDisposable
 {
     readonly TestRenderer r = new();
     readonly Element root = new("Canvas") { Stretch = true };
