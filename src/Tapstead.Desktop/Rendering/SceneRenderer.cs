@@ -3,6 +3,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Tapstead.Desktop.Text;
 using Tapstead.Platform;
+using Tapstead.Presentation;
 using Tapstead.Scene;
 using NVector2 = System.Numerics.Vector2;
 
@@ -30,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     float scale = -1;
     long frame;
     IDrawSink sink = null!;
+    bool highContrast;
 
     public SceneRenderer(GameFonts fonts, SpriteCache sprites)
     {
@@ -50,6 +52,8 @@ public sealed class SceneRenderer : IDisposable
             layouts.Clear();
         }
         sink = target;
+        // The root's style names the look the whole tree is drawn in.
+        highContrast = root.Style == Contrast.RootStyle;
         if (view.OffsetX > 0 || view.OffsetY > 0) DrawLetterbox(root, view);
         sink.PushClip(new Rectangle(view.OffsetX, view.OffsetY, view.PixelWidth, view.PixelHeight));
         if (root.ActiveSelf)
@@ -133,7 +137,7 @@ public sealed class SceneRenderer : IDisposable
         if (img is ButtonElement b) shade *= !b.Interactable ? DisabledShade : b.Pressed ? PressedShade : 1f;
         // A stock switch (one wearing its own knob) reads as off by being dimmed.
         if (img is ToggleElement { IsOn: false, HasParts: true }) shade = DisabledShade;
-        var color = Premultiply(img.Color, alpha, shade);
+        var color = Premultiply(highContrast ? Contrast.Tint(img.Sprite, img.Color) : img.Color, alpha, shade);
         if (color.A == 0) return;
 
         if (img.Sprite == null)
@@ -198,7 +202,9 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawText(TextElement t, in RectF rect, in RectF px, float alpha, float shade)
     {
-        var color = Premultiply(t.Color, alpha, shade);
+        // High contrast keeps a refused button's label at full strength: its lock tells it is off.
+        var ink = highContrast ? Contrast.Text(t.Color) : t.Color;
+        var color = Premultiply(ink, alpha, highContrast ? 1f : shade);
         if (color.A == 0 || t.Value.Length == 0) return;
         if (!layouts.TryGetValue(t, out var layout))
         {
@@ -219,7 +225,7 @@ public sealed class SceneRenderer : IDisposable
             TextVAlign.Bottom => px.Bottom - blockH,
             _ => px.Y + (px.H - blockH) / 2,
         };
-        bool shadow = Luminance(t.Color) > ShadowLuminance;
+        bool shadow = Luminance(ink) > ShadowLuminance;
         var shadowColor = new Color(0, 0, 0) * (ShadowAlpha * alpha * t.Color.A / 255f);
         float so = MathF.Max(1f, MathF.Round(ShadowOffset * scale)) * k;
         string text = layout.Value;

@@ -71,7 +71,11 @@ public class Element
     {
         child.Parent?.Remove(child);
         child.Parent = this;
-        children.Add(child);
+        // Parts stay after the children the scene addresses, so those keep their indices.
+        int at = children.Count;
+        if (child.Part == ElementPart.None)
+            while (at > 0 && children[at - 1].Part != ElementPart.None) at--;
+        children.Insert(at, child);
         CountLayouts(child.layoutsBelow);
         return child;
     }
@@ -117,14 +121,22 @@ public class Element
     public int IndexInParent => Parent?.children.IndexOf(this) ?? -1;
 
     /// <summary>A part of this element's look, added last so the children the scene addresses keep their indices.</summary>
-    public T AddPart<T>(T part, ElementPart kind) where T : Element
+    public T AddPart<T>(T part, ElementPart kind, bool arranged = true) where T : Element
     {
         part.Part = kind;
         part.BlocksPointer = false;
         part.Anchor = Vector2.Zero;
         part.Pivot = Vector2.Zero;
-        if (!HasParts) { HasParts = true; MarkArranging(); }
+        if (arranged && !HasParts) { HasParts = true; MarkArranging(); }
         return Add(part);
+    }
+
+    /// <summary>The first part of the kind, or null.</summary>
+    public Element? FindPart(ElementPart kind)
+    {
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (children[i].Part == kind) return children[i];
+        return null;
     }
 
     /// <summary>Whether parts were added: the frame's layout then places them.</summary>
@@ -210,7 +222,7 @@ public readonly record struct RectF(float X, float Y, float W, float H)
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>What a part stands for in its parent's look.</summary>
-public enum ElementPart { None, Track, Fill, Knob, Ring, FocusRing }
+public enum ElementPart { None, Track, Fill, Knob, Ring, FocusRing, ShortMark, Lock }
 public enum TextVAlign { Top, Middle, Bottom }
 
 public class TextElement : Element
@@ -327,6 +339,13 @@ public class ButtonElement : ImageElement
         // Copy: a handler may add or remove listeners.
         foreach (var a in onClick.ToArray()) a();
         return true;
+    }
+
+    /// <summary>A lock shows on a button that refuses presses, so the refusal is not told by colour alone.</summary>
+    public override void ArrangeParts()
+    {
+        for (int i = 0; i < ChildCount; i++)
+            if (Child(i).Part == ElementPart.Lock) Child(i).SetActive(!interactable);
     }
 
     public override Element CloneShallow()

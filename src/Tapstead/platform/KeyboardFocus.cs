@@ -245,6 +245,13 @@ public sealed class KeyboardFocus
         return false;
     }
 
+    /// <summary>Once a frame: a control a pop-up has covered since, or one faded away, loses the focus.</summary>
+    public void Recheck()
+    {
+        if (!StillThere()) return;
+        if (!Reachable(Focused!, out _)) Clear();
+    }
+
     /// <summary>Moves the ring onto the focused control; run after every layout, so it follows scrolling and moves.</summary>
     public void Place()
     {

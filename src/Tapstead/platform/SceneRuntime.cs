@@ -67,6 +67,7 @@ public sealed class SceneRuntime
     public void Boot()
     {
         if (Started) return;
+        FrameStarting?.Invoke();
         foreach (var (_, step) in creates) step();
         foreach (var (_, step) in starts) step();
         Layout();
@@ -83,6 +84,7 @@ public sealed class SceneRuntime
         if (Fault != null) return;
         try
         {
+            FrameStarting?.Invoke();
             MainQueue.Drain();
             time += dt;
             Layout();
@@ -109,6 +111,9 @@ public sealed class SceneRuntime
         TreeLayout.Arrange(Tree);
         LaidOut?.Invoke();
     }
+
+    /// <summary>Before the boot and before every frame, on the thread that runs them: for what the game keeps per thread.</summary>
+    public event Action? FrameStarting;
 
     /// <summary>After every layout: for what follows other elements' places (the keyboard's ring).</summary>
     public event Action? LaidOut;

@@ -22,6 +22,12 @@ public sealed class Tweens
     readonly List<Tween> active = new();
     readonly Stack<Tween> pool = new();
 
+    /// <summary>
+    /// Reduced motion: moves and scalings end at once where they were going (completions run in
+    /// the same order), and something that fades away does not travel while it fades. Fades run.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     public int Count => active.Count;
 
     public void Move(Element e, Vector2 to, float duration, float delay = 0, Ease ease = Ease.OutQuad, Action? onComplete = null)
@@ -84,6 +90,11 @@ public sealed class Tweens
                     _ => new Vector2(t.Target.Alpha, 0),
                 };
                 if (relative) t.To = t.From + t.To;
+                if (ReducedMotion && t.Kind != TweenKind.Fade)
+                {
+                    if (t.Kind == TweenKind.Move && FadesAway(t.Target)) t.To = t.From;
+                    t.Duration = 0;
+                }
             }
             t.Elapsed += step;
             float k = t.Duration <= 0 ? 1 : Math.Clamp(t.Elapsed / t.Duration, 0, 1);
@@ -97,6 +108,18 @@ public sealed class Tweens
                 done?.Invoke();
             }
         }
+    }
+
+    /// <summary>Whether a fade to nothing is on the element or under it (a floating number and its text).</summary>
+    bool FadesAway(Element e)
+    {
+        foreach (var t in active)
+        {
+            if (t.Kind != TweenKind.Fade || t.To.X > 0.001f) continue;
+            for (var x = t.Target; x != null; x = x.Parent)
+                if (x == e) return true;
+        }
+        return false;
     }
 
     static void Apply(Tween t, float k)

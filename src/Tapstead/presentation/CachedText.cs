@@ -12,10 +12,11 @@ public struct CachedText
     string? shown;
     long a;
     int b;
+    int notation;
 
-    /// <summary>True when the element still shows what was built from (a, b).</summary>
+    /// <summary>True when the element still shows what was built from (a, b) in the notation in use.</summary>
     public readonly bool Holds(TextElement t, long a, int b) =>
-        shown != null && ReferenceEquals(t.Value, shown) && this.a == a && this.b == b;
+        shown != null && ReferenceEquals(t.Value, shown) && this.a == a && this.b == b && notation == NumberFormat.Generation;
 
     public void Show(TextElement t, string text, long a, int b)
     {
@@ -23,6 +24,7 @@ public struct CachedText
         shown = t.Value;
         this.a = a;
         this.b = b;
+        notation = NumberFormat.Generation;
     }
 
     /// <summary>A double as a key: its bits, so NaN matches NaN and 0 and -0 stay apart.</summary>
@@ -35,14 +37,16 @@ public struct CachedString
     string? text;
     long a;
     int b;
+    int notation;
 
-    public readonly bool Holds(long a, int b) => text != null && this.a == a && this.b == b;
+    public readonly bool Holds(long a, int b) => text != null && this.a == a && this.b == b && notation == NumberFormat.Generation;
 
     public string Keep(string text, long a, int b)
     {
         this.text = text;
         this.a = a;
         this.b = b;
+        notation = NumberFormat.Generation;
         return text;
     }
 

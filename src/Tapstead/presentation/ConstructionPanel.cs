@@ -38,6 +38,7 @@ public abstract class PricedPanel : IView
     public ButtonElement Button { get; private set; } = null!;
 
     CachedText lockText;
+    readonly Element?[] marks = new Element?[4];
     readonly CachedText[] prices = new CachedText[4];
 
     protected PricedPanel(Element root, Element cover, Element body, TextElement description)
@@ -78,6 +79,7 @@ public abstract class PricedPanel : IView
                 : Label("Price", "", 20, Palette.PriceAffordable, TextAlign.Left, bold: true, autoSize: true, minSize: 11);
             At(row, price, 40, 2, 68, 36);
             At(row, Pic("Icon", icon), 4, 4, 32, 32);
+            Looks.ShortMark(row);
             // A free building says so in one row.
             if (free && i > 0) row.SetActive(false);
         }
@@ -88,6 +90,7 @@ public abstract class PricedPanel : IView
         // Refuses presses until the page has drawn it once.
         Button.Interactable = free;
         Fill(Button, Fixed("Label", free ? "construction.build" : "construction.upgrade", 24, Palette.Parchment, bold: true), 6);
+        Looks.Lock(Button);
     }
 
     /// <summary>Price i (0 food, 1 gold, 2 stone, 3 wood) in the short form, coloured by the stock.</summary>
@@ -96,7 +99,10 @@ public abstract class PricedPanel : IView
         var t = PriceTexts[i];
         long key = CachedText.Key(price);
         if (!prices[i].Holds(t, key, 0)) prices[i].Show(t, NumberFormat.Display(price), key, 0);
-        t.Color = price > stock ? Palette.PriceShort : Palette.PriceAffordable;
+        bool shortOf = price > stock;
+        t.Color = shortOf ? Palette.PriceShort : Palette.PriceAffordable;
+        // Not by colour alone: a mark beside the price says it too.
+        (marks[i] ??= PriceRows[i].FindPart(ElementPart.ShortMark))?.SetActive(shortOf);
     }
 
     /// <summary>The four prices drawn and coloured; true when every stock covers its price.</summary>

@@ -23,6 +23,11 @@ public sealed class LevelCelebration
 
     public const int SmallSparks = 8, BigSparks = 16;
     public const float Seconds = 0.7f;
+    /// <summary>With reduced motion: how long the still badge stays, and how large it is drawn.</summary>
+    public const float BadgeSeconds = 1.2f, BadgeScale = 2f;
+
+    /// <summary>Reduced motion: a burst is one still badge over the panel, nothing flies.</summary>
+    public bool Still { get; set; }
 
     readonly Func<Stats> stats;
     readonly Func<string, Element?> find;
@@ -98,6 +103,17 @@ public sealed class LevelCelebration
     {
         if (big) Big++; else Small++;
         var at = panel.Center;
+        if (Still)
+        {
+            var badge = sparks[0];
+            velocity[0] = Vector2.Zero;
+            age[0] = 0;
+            badge.Position = at;
+            badge.Scale = new Vector2(BadgeScale);
+            badge.Alpha = 1;
+            badge.SetActive(true);
+            return;
+        }
         int n = big ? BigSparks : SmallSparks;
         for (int i = 0; i < n && i < sparks.Length; i++)
         {
@@ -125,6 +141,11 @@ public sealed class LevelCelebration
             if (age[i] < 0) continue;
             age[i] += dt;
             var e = sparks[i];
+            if (Still && velocity[i] == Vector2.Zero)
+            {
+                if (age[i] >= BadgeSeconds) { age[i] = -1; e.SetActive(false); }
+                continue;
+            }
             if (age[i] >= Seconds)
             {
                 age[i] = -1;

@@ -77,6 +77,7 @@ public sealed class MarketOffer : IView
         var button = At(root, Btn("Exchange", Art.ButtonDisabled, Art.Sliced[Art.ButtonDisabled]), w - 136, 48, 116, 52);
         button.Interactable = false;
         Fill(button, Fixed("Label", "market.exchange", 22, Palette.Parchment, bold: true), 6);
+        Looks.Lock(button);
         return new MarketOffer(root, slider, give, receive, button);
     }
 

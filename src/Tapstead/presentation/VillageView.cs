@@ -119,9 +119,12 @@ public sealed class VillageView
         }
     }
 
+    /// <summary>Reduced motion: the village stands still, as it does when resting.</summary>
+    public bool Still { get; set; }
+
     void Animate(float dt, bool townBuilt)
     {
-        bool rest = sinceInput >= RestAfterSeconds;
+        bool rest = Still || sinceInput >= RestAfterSeconds;
         if (rest != resting)
         {
             resting = rest;

@@ -129,6 +129,8 @@ public static partial class Art
     /// <summary>Beside a resource counter: production running, store full.</summary>
     public const string MarkProducing = "mark_producing";
     public const string MarkFull = "mark_full";
+    /// <summary>Beside a price the stocks do not cover.</summary>
+    public const string MarkShort = "mark_short";
     /// <summary>A tool's level marks, empty and filled.</summary>
     public const string Mark = "mark_empty";
     public const string MarkFilled = "mark_filled";

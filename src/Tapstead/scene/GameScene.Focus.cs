@@ -1,4 +1,5 @@
 using Tapstead.Platform;
+using Tapstead.Presentation;
 
 namespace Tapstead.Scene;
 
@@ -13,23 +14,9 @@ public sealed partial class GameScene
     public KeyboardFocus Focus { get; private set; } = null!;
     readonly List<SliderElement> dressedSliders = new();
 
-    /// <summary>A stock slider: track, fill, knob and the ring the focused one wears round its knob.</summary>
-    SliderElement DressSlider(SliderElement s)
-    {
-        s.AddPart(new ImageElement("Track") { Sprite = Art.SliderTrack, SliceBorder = Art.Sliced[Art.SliderTrack] }, ElementPart.Track);
-        s.AddPart(new ImageElement("Fill") { Sprite = Art.SliderFill, SliceBorder = Art.Sliced[Art.SliderFill] }, ElementPart.Fill);
-        s.AddPart(new ImageElement("Knob") { Sprite = Art.Knob, SnapToPixels = false }, ElementPart.Knob);
-        s.AddPart(new ImageElement("Ring") { Sprite = Art.Ring, SnapToPixels = false }, ElementPart.Ring).SetActive(false);
-        dressedSliders.Add(s);
-        return s;
-    }
-
-    /// <summary>A stock switch: its knob slides to the end it is at, and the track dims while it is off.</summary>
-    static ToggleElement DressToggle(ToggleElement t)
-    {
-        t.AddPart(new ImageElement("Knob") { Sprite = Art.Knob, SnapToPixels = false }, ElementPart.Knob);
-        return t;
-    }
+    // Stock-looking controls are dressed by the helpers in Looks; the scene's own names stay short.
+    static SliderElement DressSlider(SliderElement s) => Looks.Slider(s);
+    static ToggleElement DressToggle(ToggleElement t) => Looks.Switch(t);
 
     void BuildFocusRing()
     {
@@ -37,6 +24,8 @@ public sealed partial class GameScene
         ring.SetActive(false);
         Focus = new KeyboardFocus(Root, CanvasRect) { Ring = (ImageElement)ring };
         Runtime.LaidOut += PlaceFocusMarks;
+        foreach (var e in Root.Descendants())
+            if (e is SliderElement { HasParts: true } s) dressedSliders.Add(s);
     }
 
     /// <summary>The slider the arrow keys move: the focused one, else the one the pointer pressed last.</summary>
@@ -68,10 +57,13 @@ public sealed partial class GameScene
         rt.Keys.Bind("PageUp", () => Focus.Scroll(-4));
         rt.Keys.Bind("PageDown", () => Focus.Scroll(4));
         // A click anywhere puts the keyboard's ring away, as desktop programs do.
+        var settings = Find("Settings_popup")!;
         rt.OnFrame("KeyboardFocus", _ =>
         {
             if (rt.Pointer.DownThisFrame) Focus.Clear();
-            Focus.StillThere();
+            Focus.Recheck();
+            // However the settings were opened, their button to the access options is there.
+            if (settings.ActiveSelf) EnsureAccessButton();
         });
     }
 

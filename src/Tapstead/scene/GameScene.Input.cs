@@ -19,6 +19,8 @@ public sealed partial class GameScene
         Runtime.Keys.KeepForHost("F11");
         SliderKeys.Bind(Runtime.Keys, KeySlider);
         RegisterFocus(Runtime);
+        RegisterAccess(Runtime);
+        RegisterKeys(Runtime);
         RegisterShortcuts(Runtime);
     }
 }

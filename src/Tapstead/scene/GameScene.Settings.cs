@@ -6,7 +6,8 @@ namespace Tapstead.Scene;
 // The settings pop-up, opened from the gear on the village page, and the guarded reset.
 public sealed partial class GameScene
 {
-    const float SettingsFrameHeight = 720, SettingsSavesTop = 496;
+    // Below the save buttons: a row kept for more save buttons, the access options' button, the reset.
+    const float SettingsFrameHeight = 836, SettingsSavesTop = 496, SettingsAccessTop = 672, SettingsResetTop = 744;
 
     partial void BuildSettingsPopup(Element overlay)
     {
@@ -26,7 +27,7 @@ public sealed partial class GameScene
         BuildSettingsBellAndSite(frame);
 
         var confirm = BuildResetConfirm(overlay);
-        var reset = Register(At(frame, Btn("ResetButton", Art.ButtonRed), 100, 624, 260, 68));
+        var reset = Register(At(frame, Btn("ResetButton", Art.ButtonRed), 100, SettingsResetTop, 260, 68));
         Fill(reset, Fixed("Label", "reset.button", 24, Palette.Parchment, bold: true), 8);
         // Only the confirmation runs the reset; this press just asks.
         reset.AddListener(() => confirm.SetActive(true));
@@ -34,6 +35,7 @@ public sealed partial class GameScene
 
         var gear = Register(At(Find(VillagePageName)!, Btn("SettingsButton", Art.IconSettings, slice: 0), CanvasWidth - 56, 6, 48, 48));
         gear.AddListener(() => popup.SetActive(true));
+        gear.AddListener(EnsureAccessButton);
     }
 
     /// <summary>Built after the settings pop-up so it sits above it.</summary>

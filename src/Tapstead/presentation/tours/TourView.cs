@@ -45,6 +45,9 @@ public sealed class TourView
     /// <summary>The last step's text, and what it says instead once the player is on the step after it.</summary>
     public (Element Body, Element Final)? Farewell { get; init; }
 
+    /// <summary>Reduced motion: the arrows hold still.</summary>
+    public bool Still { get; set; }
+
     readonly RectF[] keep = new RectF[Spotlight.MaxHoles + 4];
     readonly RectF[] holes = new RectF[Spotlight.MaxHoles];
     float time;
@@ -61,7 +64,8 @@ public sealed class TourView
     public void Step(float dt)
     {
         if (!root.ActiveInHierarchy) return;
-        time += dt;
+        // Reduced motion: the arrows point without bobbing.
+        if (!Still) time += dt;
         int s = step();
         int k = 0;
 
