@@ -98,7 +98,8 @@ public sealed class HeadlessFoldersTests : IDisposable
         string data = scratch["data"], save = Path.Combine(data, "Player.dat");
         Directory.CreateDirectory(data);
         using (var mk = System.Diagnostics.Process.Start("mkfifo", [save])) { mk.WaitForExit(); Assert.Equal(0, mk.ExitCode); }
-        using var game = GameProcess.Start(["headless", "--data-dir", data, "--script", "-"]);
+        using var game = GameProcess.Start(["headless", "--data-dir", data, "--config-dir", scratch["config"], "--state-dir", scratch["state"],
+            "--script", "-"]);
         game.Stdin.Write("set totalWood 42\nframe\n");
         game.Stdin.Close();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Errors);
