@@ -125,6 +125,7 @@ public class RendererBench
         public void Fill(in RectF dest, Color color) => Calls++;
         public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color) => Calls++;
         public void Text(SpriteFontBase font, StringSegment text, Vector2 position, Color color, float scale) { Calls++; Glyphs += text.Length; }
+        public void Line(Vector2 from, Vector2 to, float width, Color color) => Calls++;
         public void PushClip(in Rectangle clip) => Calls++;
         public void PopClip() => Calls++;
     }

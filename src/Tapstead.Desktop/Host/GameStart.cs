@@ -60,6 +60,7 @@ sealed class GameStart
         public void Fill(in RectF dest, Color color) { }
         public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color) { }
         public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale) { }
+        public void Line(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float width, Color color) { }
         public void PushClip(in Rectangle clip) { }
         public void PopClip() { }
     }

@@ -10,7 +10,7 @@ namespace Tapstead.Desktop.Rendering;
 /// </summary>
 public sealed class FrameRecorder : IDrawSink
 {
-    enum Kind : byte { Fill, Image, Text, PushClip, PopClip }
+    enum Kind : byte { Fill, Image, Text, PushClip, PopClip, Line }
 
     struct Op
     {
@@ -104,6 +104,14 @@ public sealed class FrameRecorder : IDrawSink
                 r = new RectF(op.Dest.X - m, op.Dest.Y - m, size.X + 2 * m, h + 2 * m);
                 break;
             }
+            case Kind.Line:
+            {
+                // Dest holds the two ends; Scale the width.
+                float m = op.Scale / 2 + 1;
+                r = new RectF(MathF.Min(op.Dest.X, op.Dest.W) - m, MathF.Min(op.Dest.Y, op.Dest.H) - m,
+                    MathF.Abs(op.Dest.W - op.Dest.X) + 2 * m, MathF.Abs(op.Dest.H - op.Dest.Y) + 2 * m);
+                break;
+            }
             case Kind.PushClip: return op.Source;
             default: return Rectangle.Empty;
         }
@@ -129,6 +137,7 @@ public sealed class FrameRecorder : IDrawSink
                 case Kind.Fill: target.Fill(op.Dest, op.Color); break;
                 case Kind.Image: target.Image((SpriteTexture)op.Ref!, op.Dest, op.Source, op.Color); break;
                 case Kind.Text: target.Text((SpriteFontBase)op.Ref!, new StringSegment(op.Text, op.Offset, op.Length), new System.Numerics.Vector2(op.Dest.X, op.Dest.Y), op.Color, op.Scale); break;
+                case Kind.Line: target.Line(new(op.Dest.X, op.Dest.Y), new(op.Dest.W, op.Dest.H), op.Scale, op.Color); break;
                 case Kind.PushClip: target.PushClip(op.Source); break;
                 default: target.PopClip(); break;
             }
@@ -167,6 +176,12 @@ public sealed class FrameRecorder : IDrawSink
     {
         ref var op = ref Next();
         op.Kind = Kind.Text; op.Ref = font; op.Text = text.String; op.Offset = text.Offset; op.Length = text.Length; op.Dest = new RectF(position.X, position.Y, 0, 0); op.Color = color; op.Scale = scale;
+    }
+
+    public void Line(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float width, Color color)
+    {
+        ref var op = ref Next();
+        op.Kind = Kind.Line; op.Dest = new RectF(from.X, from.Y, to.X, to.Y); op.Scale = width; op.Color = color;
     }
 
     public void PushClip(in Rectangle clip)

@@ -14,6 +14,8 @@ public interface IDrawSink
     void Fill(in RectF dest, Color color);
     void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color);
     void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale);
+    /// <summary>A straight line of the given width with soft edges, from one point to another.</summary>
+    void Line(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float width, Color color);
     /// <summary>Narrows drawing to a rectangle (intersected with the current one) until the matching PopClip.</summary>
     void PushClip(in Rectangle clip);
     void PopClip();

@@ -114,6 +114,8 @@ public sealed class SceneRenderer : IDisposable
         {
             case TextElement t: DrawText(t, rect, px, alpha, shade); break;
             case ImageElement img: DrawImage(img, rect, px, alpha, parentShade); break;
+            case PolylineElement line: DrawPolyline(line, px, alpha); break;
+            case BandsElement bands: DrawBands(bands, px, alpha); break;
         }
 
         int n = e.ChildCount;
@@ -271,6 +273,25 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (shadow) sink.Text(layout.Font, seg, pos + new NVector2(so * 0.5f, so), shadowColor, k);
         sink.Text(layout.Font, seg, pos, color, k);
+    }
+
+    void DrawPolyline(PolylineElement e, in RectF px, float alpha)
+    {
+        var color = Premultiply(e.Color, alpha, 1f);
+        if (color.A == 0) return;
+        var pts = e.Points;
+        float width = MathF.Max(1f, e.Thickness * scale);
+        for (int i = 1; i < pts.Length; i++)
+            sink.Line(new NVector2(px.X + pts[i - 1].X * px.W, px.Y + pts[i - 1].Y * px.H),
+                new NVector2(px.X + pts[i].X * px.W, px.Y + pts[i].Y * px.H), width, color);
+    }
+
+    void DrawBands(BandsElement e, in RectF px, float alpha)
+    {
+        var color = Premultiply(e.Color, alpha, 1f);
+        if (color.A == 0) return;
+        foreach (var b in e.Bands)
+            sink.Fill(new RectF(px.X + b.X * px.W, px.Y, (b.Y - b.X) * px.W, px.H), color);
     }
 
     void DropStaleLayouts()

@@ -11,6 +11,8 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
     readonly Texture2D white;
+    // A line's cross-section: clear, solid, solid, clear; sampled between texels it fades at both edges.
+    readonly Texture2D line;
     readonly RasterizerState scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     readonly Rectangle[] clips = new Rectangle[32];
     int depth;
@@ -26,6 +28,8 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { Color.White });
+        line = new Texture2D(device, 1, 4);
+        line.SetData(new[] { Color.Transparent, Color.White, Color.White, Color.Transparent });
     }
 
     /// <summary>Starts a frame on the current render target.</summary>
@@ -125,6 +129,21 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
         batch.Draw(texture.Texture, new Vector2(dest.X, dest.Y), source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
     }
 
+    public void Line(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float width, Color color)
+    {
+        float dx = to.X - from.X, dy = to.Y - from.Y, length = MathF.Sqrt(dx * dx + dy * dy);
+        if (length <= 0 || width <= 0) return;
+        float m = width + 1;
+        if (Outside(new RectF(MathF.Min(from.X, to.X) - m, MathF.Min(from.Y, to.Y) - m, MathF.Abs(dx) + 2 * m, MathF.Abs(dy) + 2 * m))) return;
+        // Filtered, so the soft edges blend: never the nearest texel.
+        Prefer(false, false, 0);
+        // Half the width longer at each end, so neighbouring segments meet without a notch.
+        float ux = dx / length, uy = dy / length, half = width / 2;
+        var start = new Vector2(from.X - ux * half, from.Y - uy * half);
+        // The texture's two solid rows carry the width; the clear ones outside them are the fade.
+        batch.Draw(line, start, null, color, MathF.Atan2(dy, dx), new Vector2(0, 2), new Vector2(length + width, width / 2), SpriteEffects.None, 0f);
+    }
+
     public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale)
     {
         // A line's glyphs stay within a line height or so of its top; its width is not measured here.
@@ -156,6 +175,7 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
     {
         batch.Dispose();
         white.Dispose();
+        line.Dispose();
         scissor.Dispose();
     }
 }

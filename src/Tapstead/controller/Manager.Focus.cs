@@ -22,6 +22,8 @@ public sealed partial class Manager
 
     /// <summary>The last credit given, for the pop-up and the tests; null before any.</summary>
     public TimeAwayCredit? LastCredit { get; private set; }
+    /// <summary>Raised once a focus gain has credited a time away, before the next tick.</summary>
+    public event Action<TimeAwayCredit>? TimeAwayCredited;
 
     double sinceAutosave;
     long welcomeShownAt = -1;
@@ -74,6 +76,7 @@ public sealed partial class Manager
 
         var credit = TimeAway.Apply(s, secs);
         LastCredit = credit;
+        TimeAwayCredited?.Invoke(credit);
         if (secs >= WelcomeBackSeconds) ShowWelcomeBack(credit);
     }
 

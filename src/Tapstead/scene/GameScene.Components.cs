@@ -48,6 +48,7 @@ public sealed partial class GameScene
         RegisterReminders(rt);
         RegisterUpdate(rt);
         RegisterMarket(rt);
+        RegisterHistory(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);

@@ -52,6 +52,7 @@ public sealed partial class GameScene
         BuildHelp(Overlay);
         BuildAdPopup(Overlay);
         BuildSettingsPopup(Overlay);
+        BuildGraphsPopup(Overlay);
         BuildWelcomePopup(Overlay);
         BuildGamesScreens(Overlay);
         BuildAdvertOverlay(Overlay);

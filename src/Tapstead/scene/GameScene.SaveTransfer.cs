@@ -16,7 +16,7 @@ public sealed partial class GameScene
     {
         var st = SaveTransfer = new SaveTransfer(Manager, SaveManager, Platform, Text);
         var row = At(frame, new Element("SavesRow"), 30, SettingsSavesTop, 400, 56);
-        // Three buttons side by side: export, import and the backups.
+        // Export, import and the backups side by side; the history's export joins them.
         var export = Register(At(row, Btn("ExportSave", Art.ButtonBlue), 0, 0, 128, 56));
         Fill(export, Fixed("Label", "transfer.export", 21, Palette.Parchment, bold: true), 8);
         Bind(export, nameof(st.ExportSave));
@@ -26,6 +26,7 @@ public sealed partial class GameScene
         BuildBackups(row, 272, 128, overlay);
         st.SettingsNote = At(frame, Label("SavesNote", "", 16, Palette.Ink, autoSize: true, minSize: 10), 24, SettingsSavesTop + 60, 412, 40);
         st.SettingsNote.Wrap = true;
+        BuildSettingsHistoryExport(row, st.SettingsNote);
 
         var popup = st.ImportPopup = Register(Fill(overlay, new Element(ImportPopupName)));
         popup.SetActive(false);

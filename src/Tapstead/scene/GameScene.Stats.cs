@@ -48,6 +48,7 @@ public sealed partial class GameScene
         m.GameCont_Gold_Stats = Block("Gold", Art.Gold, "village.gold");
         m.GameCont_Stone_Stats = Block("Stone", Art.Stone, "village.stone");
         m.GameCont_Wood_Stats = Block("Wood", Art.Wood, "village.wood");
+        BuildStatsRecords(sheet, content, width, ref y);
         content.Size = V(width, y);
     }
 }

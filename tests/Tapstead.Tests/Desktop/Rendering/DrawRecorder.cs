@@ -18,6 +18,8 @@ sealed class DrawRecorder : IDrawSink
     public void Image(SpriteTexture texture, in RectF dest, in Rectangle source, Color color) => Ops.Add(new("image", dest, color, Source: source));
     public void Text(SpriteFontBase font, StringSegment text, System.Numerics.Vector2 position, Color color, float scale) =>
         Ops.Add(new("text", new RectF(position.X, position.Y, 0, font.FontSize), color, text.ToString()));
+    public void Line(System.Numerics.Vector2 from, System.Numerics.Vector2 to, float width, Color color) =>
+        Ops.Add(new("line", new RectF(from.X, from.Y, to.X, to.Y), color));
     public void PushClip(in Rectangle clip) => Ops.Add(new("clip", default, default, Clip: clip));
     public void PopClip() => Ops.Add(new("unclip", default, default));
 

@@ -209,6 +209,7 @@ public sealed class RendererTests : IDisposable
         public void Fill(in RectF dest, Microsoft.Xna.Framework.Color color) { }
         public void Image(SpriteTexture texture, in RectF dest, in Microsoft.Xna.Framework.Rectangle source, Microsoft.Xna.Framework.Color color) { }
         public void Text(FontStashSharp.SpriteFontBase font, FontStashSharp.StringSegment text, Vector2 position, Microsoft.Xna.Framework.Color color, float scale) => Texts++;
+        public void Line(Vector2 from, Vector2 to, float width, Microsoft.Xna.Framework.Color color) { }
         public void PushClip(in Microsoft.Xna.Framework.Rectangle clip) { }
         public void PopClip() { }
     }

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Tapstead.Controller;
+using Tapstead.Persistence;
+using Tapstead.Platform;
+
+namespace Tapstead.Presentation;
+
+/// <summary>
+/// The records at the foot of the statistics page, each with its date; and the export of the
+/// history, a button of the settings pop-up. The lines are composed again only when a record or
+/// the language changed, and only while the page is open.
+/// </summary>
+public sealed class RecordsView
+{
+    public const string ExportPrefix = "tapstead-history-";
+    static readonly string[] RateKeys = ["records.rate.food", "records.rate.wood", "records.rate.stone", "records.rate.gold"];
+
+    readonly VillageHistory history;
+    readonly Manager manager;
+    readonly PlatformServices platform;
+
+    // Filled by the scene: the four rates, taps, session, time away, what it brought.
+    public readonly TextElement[] Lines = new TextElement[8];
+    /// <summary>The settings pop-up's note under the save buttons.</summary>
+    public TextElement SettingsNote = null!;
+
+    int drawnRecords = -1, drawnLocale = -1;
+
+    public RecordsView(VillageHistory history, Manager manager, PlatformServices platform)
+    {
+        this.history = history;
+        this.manager = manager;
+        this.platform = platform;
+    }
+
+    /// <summary>The last file exported, for the tests and the log.</summary>
+    public string? LastExport { get; private set; }
+
+    public void Step(float _)
+    {
+        if (!manager.isStats) return;
+        var loc = platform.Localization;
+        if (drawnRecords == history.RecordsVersion && drawnLocale == loc.Version) return;
+        drawnRecords = history.RecordsVersion;
+        drawnLocale = loc.Version;
+        Redraw();
+    }
+
+    void Redraw()
+    {
+        var loc = platform.Localization;
+        var culture = CultureInfo.GetCultureInfo(loc.Selected.Code);
+        var r = history.Records;
+        string Dated(string key, RecordEntry e, string value) =>
+            !e.Set ? string.Format(culture, loc.Get(key), loc.Get("records.none"))
+            : string.Format(culture, loc.Get(key), string.Format(culture, loc.Get("records.on"), value, e.At!.Value.ToString(loc.Get("records.date"), culture)));
+
+        for (int i = 0; i < 4; i++)
+            Lines[i].Value = Dated(RateKeys[i], r.BestRate[i], NumberFormat.Display(r.BestRate[i].Value));
+        Lines[4].Value = Dated("records.taps", r.MostTapsInMinute, NumberFormat.Display(r.MostTapsInMinute.Value));
+        Lines[5].Value = Dated("records.session", r.LongestSession, Manager.AwayText(r.LongestSession.Value, loc.Get));
+        Lines[6].Value = Dated("records.away", r.LongestAway, Manager.AwayText(r.LongestAway.Value, loc.Get));
+        Lines[7].Value = !r.LongestAway.Set ? ""
+            : string.Format(culture, loc.Get("records.brought"), NumberFormat.Display(r.AwayGains[0]), NumberFormat.Display(r.AwayGains[1]),
+                NumberFormat.Display(r.AwayGains[2]), NumberFormat.Display(r.AwayGains[3]));
+    }
+
+    /// <summary>Writes the history as CSV into the documents folder, as the save's export does; never over a file.</summary>
+    public void ExportHistory()
+    {
+        var loc = platform.Localization;
+        var culture = CultureInfo.GetCultureInfo(loc.Selected.Code);
+        string dir = platform.Paths.ExportDir;
+        string name = ExportPrefix + platform.Clock.Now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string path = Path.Combine(dir, name + ".csv");
+            for (int i = 2; File.Exists(path) || SafeFiles.IsLink(path); i++) path = Path.Combine(dir, $"{name}-{i}.csv");
+            // CreateNew: never over a file or through a link that appeared meanwhile.
+            using (var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(history.ToBytes());
+                fs.Flush(flushToDisk: true);
+            }
+            LastExport = path;
+            platform.Log.Info($"Exported the history to {path}");
+            Show(string.Format(culture, loc.Get("history.exported"), path), Palette.Ink);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            platform.Log.Error($"Cannot export the history to {dir}: {e.Message}");
+            Show(string.Format(culture, loc.Get("history.exportFailed"), e.Message), Palette.Warning);
+        }
+    }
+
+    void Show(string text, Rgba color)
+    {
+        SettingsNote.Value = text;
+        SettingsNote.Color = color;
+    }
+}
