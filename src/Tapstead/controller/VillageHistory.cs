@@ -276,7 +276,7 @@ public sealed class VillageHistory
         Best(3, RealRate(s.autoGoldSec, s.goldMulti), now);
 
         sessionSeconds += dt;
-        if (sessionSeconds > Records.LongestSession.Value + 1 || (!Records.LongestSession.Set && sessionSeconds >= 1))
+        if (Math.Floor(sessionSeconds) > Records.LongestSession.Value)
         {
             // Whole seconds: the record moves once a second, not every frame.
             Records.LongestSession = new RecordEntry { Value = Math.Floor(sessionSeconds), At = sessionStart };

@@ -71,7 +71,8 @@ public sealed class GraphsView
     }
 
     public int Tab { get; private set; }
-    public int Range { get; private set; } = 1;
+    /// <summary>The whole village at first: a young one fills the chart, an old one shows its whole growth.</summary>
+    public int Range { get; private set; } = 3;
     /// <summary>The point the readout shows, or -1.</summary>
     public int CursorPoint => cursor;
     public int PointCount => points;

@@ -10,6 +10,7 @@ namespace Tapstead.Scene;
 public sealed partial class GameScene
 {
     public const string GraphsPopupName = "Graphs_popup";
+    const float StatsFooter = 58;
 
     public VillageHistory History { get; private set; } = null!;
     public GraphsView Graphs { get; private set; } = null!;
@@ -48,8 +49,13 @@ public sealed partial class GameScene
     void BuildStatsRecords(Element sheet, Element content, float width, ref float y)
     {
         EnsureHistory();
-        var graphs = Register(At(sheet, Btn("GraphsButton", Art.ButtonBlue), CanvasWidth - 20 - 24 - 128, 16, 128, 44));
-        Fill(graphs, Fixed("Label", "graphs.button", 20, Palette.Parchment, bold: true), 6);
+        // A footer under the list, always in view: the list gives up the room it takes.
+        var scroll = Find("StatsScroll")!;
+        scroll.Size = scroll.Size with { Y = scroll.Size.Y - StatsFooter };
+        const float buttonW = 220, buttonH = 46;
+        var graphs = Register(At(sheet, Btn("GraphsButton", Art.ButtonBlue), (CanvasWidth - 20 - buttonW) / 2,
+            scroll.Position.Y + scroll.Size.Y + (StatsFooter - buttonH) / 2, buttonW, buttonH));
+        Fill(graphs, Fixed("Label", "graphs.button", 22, Palette.Parchment, bold: true), 6);
         Bind(graphs, nameof(GraphsView.ShowGraphs));
 
         var block = Register(At(content, new Element("GameCont_Records"), 0, y, width, StatsHeader + 8 * StatsLine));
