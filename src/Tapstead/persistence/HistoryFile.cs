@@ -18,9 +18,16 @@ public readonly record struct HistorySample(DateTime Time, SampleKind Kind, doub
     /// <summary>The figure a chart series shows: 0–3 the stocks, 4–7 the rates, 8 the score, 9 the taps.</summary>
     public double Value(int series) => series switch
     {
-        0 => Food, 1 => Wood, 2 => Stone, 3 => Gold,
-        4 => FoodRate, 5 => WoodRate, 6 => StoneRate, 7 => GoldRate,
-        8 => Score, _ => Taps,
+        0 => Food,
+        1 => Wood,
+        2 => Stone,
+        3 => Gold,
+        4 => FoodRate,
+        5 => WoodRate,
+        6 => StoneRate,
+        7 => GoldRate,
+        8 => Score,
+        _ => Taps,
     };
 
     /// <summary>When the absence an away sample closes began.</summary>

@@ -84,13 +84,13 @@ public sealed class BandsElement : Element
         Version++;
     }
 
-    /// <summary>Adds a band clipped to the rectangle; one touching the last band is merged with it.</summary>
+    /// <summary>Adds a band clipped to the rectangle; one that starts within the last band is merged with it.</summary>
     public void Add(float from, float to)
     {
         from = Math.Clamp(from, 0f, 1f);
         to = Math.Clamp(to, 0f, 1f);
         if (to <= from) return;
-        if (Count > 0 && from <= bands[Count - 1].Y)
+        if (Count > 0 && from >= bands[Count - 1].X && from <= bands[Count - 1].Y)
         {
             bands[Count - 1].Y = MathF.Max(bands[Count - 1].Y, to);
             Version++;

@@ -33,7 +33,7 @@ public sealed class GraphsView
     readonly VillageHistory history;
     readonly PlatformServices platform;
     readonly SceneRuntime runtime;
-    readonly Popups popups;
+    readonly Manager manager;
 
     // Filled by the scene.
     public Element Graphs_popup = null!;
@@ -53,7 +53,8 @@ public sealed class GraphsView
     /// <summary>Stock line colours per tab.</summary>
     public readonly Rgba[] StockColors = new Rgba[Tabs];
 
-    int drawnHistory = -1, drawnLocale = -1, drawnTab = -1, drawnRange = -1;
+    int drawnHistory = -1, drawnTab = -1, drawnRange = -1;
+    bool drawnPt;
     // The samples each drawn point stands for, and where the chart's span lies.
     readonly int[] pointSample = new int[MaxPoints];
     int points;
@@ -62,13 +63,21 @@ public sealed class GraphsView
     int cursor = -1, shownCursor = -2;
     Vector2 lastPointer = new(float.NaN);
 
-    public GraphsView(VillageHistory history, PlatformServices platform, SceneRuntime runtime, Popups popups)
+    public GraphsView(VillageHistory history, Manager manager)
     {
         this.history = history;
-        this.platform = platform;
-        this.runtime = runtime;
-        this.popups = popups;
+        this.manager = manager;
+        platform = manager.Platform;
+        runtime = manager.Runtime;
     }
+
+    /// <summary>The overlay's pop-ups, made after the pages: set when the pop-up is built.</summary>
+    public Popups Popups = null!;
+
+    // The player's language, as every text the game composes follows it.
+    bool Pt => manager.myStats.languageSelected != 0;
+    string T(string key) => platform.Localization.Table(Pt ? "pt-BR" : "en").TryGetValue(key, out var v) ? v : platform.Localization.Get(key);
+    CultureInfo Culture => CultureInfo.GetCultureInfo(Pt ? "pt-BR" : "en");
 
     public int Tab { get; private set; }
     /// <summary>The whole village at first: a young one fills the chart, an old one shows its whole growth.</summary>
@@ -113,7 +122,7 @@ public sealed class GraphsView
     /// <summary>Keyboard: a step left or right along the points, or to either end.</summary>
     public bool Key(string key)
     {
-        if (!Graphs_popup.ActiveSelf || popups.Topmost() != Graphs_popup || points == 0) return false;
+        if (!Graphs_popup.ActiveSelf || Popups.Topmost() != Graphs_popup || points == 0) return false;
         switch (key)
         {
             case "Left": cursor = cursor < 0 ? points - 1 : Math.Max(0, cursor - 1); break;
@@ -132,8 +141,7 @@ public sealed class GraphsView
     public void Step(float _)
     {
         if (!Graphs_popup.ActiveSelf) return;
-        var loc = platform.Localization;
-        if (drawnHistory != history.Version || drawnLocale != loc.Version || drawnTab != Tab || drawnRange != Range)
+        if (drawnHistory != history.Version || drawnPt != Pt || drawnTab != Tab || drawnRange != Range)
         {
             int keep = drawnTab == Tab && drawnRange == Range ? cursor : -1;
             Rebuild();
@@ -168,19 +176,18 @@ public sealed class GraphsView
 
     void Rebuild()
     {
-        var loc = platform.Localization;
         drawnHistory = history.Version;
-        drawnLocale = loc.Version;
+        drawnPt = Pt;
         drawnTab = Tab;
         drawnRange = Range;
-        var culture = CultureInfo.GetCultureInfo(loc.Selected.Code);
+        var culture = Culture;
 
         for (int i = 0; i < Tabs; i++) TabButtons[i].Sprite = i == Tab ? TabFrameChosen : TabFrame;
         for (int i = 0; i < Ranges; i++) RangeButtons[i].Sprite = i == Range ? RangeFrameChosen : RangeFrame;
-        Heading.Value = loc.Get(TabKeys[Tab]);
+        Heading.Value = T(TabKeys[Tab]);
         bool score = Tab == 4;
-        StockLegend.Value = loc.Get(score ? "graphs.score" : "graphs.stock");
-        RateLegend.Value = loc.Get(score ? "graphs.taps" : "graphs.rate");
+        StockLegend.Value = T(score ? "graphs.score" : "graphs.stock");
+        RateLegend.Value = T(score ? "graphs.taps" : "graphs.rate");
         StockLine.Color = StockColors[Tab];
         StockDot.Color = StockColors[Tab];
         StockSwatch.Color = StockColors[Tab];
@@ -235,7 +242,7 @@ public sealed class GraphsView
             RateLine.Add(new Vector2(x, Y(s.Value(rateSeries))));
         }
         Empty.SetActive(points < 2);
-        Empty.Value = loc.Get("graphs.empty");
+        Empty.Value = T("graphs.empty");
 
         YAxis();
         XAxis(culture);
@@ -290,7 +297,7 @@ public sealed class GraphsView
             if (span.Ticks / s.Ticks <= XLabels - 1) { step = s; break; }
         string format = step < TimeSpan.FromDays(1) ? "HH:mm"
             : step == TimeSpan.FromDays(1) && span <= TimeSpan.FromDays(8) ? "ddd"
-            : step < TimeSpan.FromDays(365) ? platform.Localization.Get("graphs.date")
+            : step < TimeSpan.FromDays(365) ? T("graphs.date")
             : "yyyy";
         long firstTick = (from.Ticks + step.Ticks - 1) / step.Ticks * step.Ticks;
         int n = 0;
@@ -314,13 +321,12 @@ public sealed class GraphsView
     void ShowCursor()
     {
         shownCursor = cursor;
-        var loc = platform.Localization;
         if (cursor < 0 || cursor >= points)
         {
             Cursor.SetActive(false);
             StockDot.SetActive(false);
             RateDot.SetActive(false);
-            Readout.Value = points < 2 ? "" : loc.Get("graphs.hint");
+            Readout.Value = points < 2 ? "" : T("graphs.hint");
             return;
         }
         var s = history.Samples[pointSample[cursor]];
@@ -333,14 +339,14 @@ public sealed class GraphsView
         RateDot.SetActive(true);
         RateDot.Anchor = q;
 
-        var culture = CultureInfo.GetCultureInfo(loc.Selected.Code);
+        var culture = Culture;
         bool score = Tab == 4;
-        string when = s.Time.ToString(loc.Get("graphs.when"), culture);
+        string when = s.Time.ToString(T("graphs.when"), culture);
         if (s.Kind == SampleKind.Away)
-            when = string.Format(culture, loc.Get("graphs.readout.away"), when, Manager.AwayText(s.AwaySeconds, loc.Get));
-        string values = string.Format(culture, loc.Get("graphs.readout"),
-            loc.Get(score ? "graphs.score" : "graphs.stock"), NumberFormat.Display(s.Value(score ? 8 : Tab)),
-            loc.Get(score ? "graphs.taps" : "graphs.rate"), NumberFormat.Display(s.Value(score ? 9 : Tab + 4)));
+            when = string.Format(culture, T("graphs.readout.away"), when, Manager.AwayText(s.AwaySeconds, T));
+        string values = string.Format(culture, T("graphs.readout"),
+            T(score ? "graphs.score" : "graphs.stock"), NumberFormat.Display(s.Value(score ? 8 : Tab)),
+            T(score ? "graphs.taps" : "graphs.rate"), NumberFormat.Display(s.Value(score ? 9 : Tab + 4)));
         Readout.Value = when + "\n" + values;
     }
 }

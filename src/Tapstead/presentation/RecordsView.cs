@@ -24,7 +24,8 @@ public sealed class RecordsView
     /// <summary>The settings pop-up's note under the save buttons.</summary>
     public TextElement SettingsNote = null!;
 
-    int drawnRecords = -1, drawnLocale = -1;
+    int drawnRecords = -1;
+    bool? drawnPt;
 
     public RecordsView(VillageHistory history, Manager manager, PlatformServices platform)
     {
@@ -36,40 +37,42 @@ public sealed class RecordsView
     /// <summary>The last file exported, for the tests and the log.</summary>
     public string? LastExport { get; private set; }
 
+    // The player's language, as every text the game composes follows it.
+    bool Pt => manager.myStats.languageSelected != 0;
+    string T(string key) => platform.Localization.Table(Pt ? "pt-BR" : "en").TryGetValue(key, out var v) ? v : platform.Localization.Get(key);
+    CultureInfo Culture => CultureInfo.GetCultureInfo(Pt ? "pt-BR" : "en");
+
     public void Step(float _)
     {
         if (!manager.isStats) return;
-        var loc = platform.Localization;
-        if (drawnRecords == history.RecordsVersion && drawnLocale == loc.Version) return;
+        if (drawnRecords == history.RecordsVersion && drawnPt == Pt) return;
         drawnRecords = history.RecordsVersion;
-        drawnLocale = loc.Version;
+        drawnPt = Pt;
         Redraw();
     }
 
     void Redraw()
     {
-        var loc = platform.Localization;
-        var culture = CultureInfo.GetCultureInfo(loc.Selected.Code);
+        var culture = Culture;
         var r = history.Records;
         string Dated(string key, RecordEntry e, string value) =>
-            !e.Set ? string.Format(culture, loc.Get(key), loc.Get("records.none"))
-            : string.Format(culture, loc.Get(key), string.Format(culture, loc.Get("records.on"), value, e.At!.Value.ToString(loc.Get("records.date"), culture)));
+            !e.Set ? string.Format(culture, T(key), T("records.none"))
+            : string.Format(culture, T(key), string.Format(culture, T("records.on"), value, e.At!.Value.ToString(T("records.date"), culture)));
 
         for (int i = 0; i < 4; i++)
             Lines[i].Value = Dated(RateKeys[i], r.BestRate[i], NumberFormat.Display(r.BestRate[i].Value));
         Lines[4].Value = Dated("records.taps", r.MostTapsInMinute, NumberFormat.Display(r.MostTapsInMinute.Value));
-        Lines[5].Value = Dated("records.session", r.LongestSession, Manager.AwayText(r.LongestSession.Value, loc.Get));
-        Lines[6].Value = Dated("records.away", r.LongestAway, Manager.AwayText(r.LongestAway.Value, loc.Get));
+        Lines[5].Value = Dated("records.session", r.LongestSession, Manager.AwayText(r.LongestSession.Value, T));
+        Lines[6].Value = Dated("records.away", r.LongestAway, Manager.AwayText(r.LongestAway.Value, T));
         Lines[7].Value = !r.LongestAway.Set ? ""
-            : string.Format(culture, loc.Get("records.brought"), NumberFormat.Display(r.AwayGains[0]), NumberFormat.Display(r.AwayGains[1]),
+            : string.Format(culture, T("records.brought"), NumberFormat.Display(r.AwayGains[0]), NumberFormat.Display(r.AwayGains[1]),
                 NumberFormat.Display(r.AwayGains[2]), NumberFormat.Display(r.AwayGains[3]));
     }
 
     /// <summary>Writes the history as CSV into the documents folder, as the save's export does; never over a file.</summary>
     public void ExportHistory()
     {
-        var loc = platform.Localization;
-        var culture = CultureInfo.GetCultureInfo(loc.Selected.Code);
+        var culture = Culture;
         string dir = platform.Paths.ExportDir;
         string name = ExportPrefix + platform.Clock.Now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
         try
@@ -85,12 +88,12 @@ public sealed class RecordsView
             }
             LastExport = path;
             platform.Log.Info($"Exported the history to {path}");
-            Show(string.Format(culture, loc.Get("history.exported"), path), Palette.Ink);
+            Show(string.Format(culture, T("history.exported"), path), Palette.Ink);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             platform.Log.Error($"Cannot export the history to {dir}: {e.Message}");
-            Show(string.Format(culture, loc.Get("history.exportFailed"), e.Message), Palette.Warning);
+            Show(string.Format(culture, T("history.exportFailed"), e.Message), Palette.Warning);
         }
     }
 

@@ -41,7 +41,7 @@ public sealed partial class GameScene
     {
         if (History != null) return;
         History = new VillageHistory(Manager);
-        Graphs = new GraphsView(History, Platform, Runtime, Popups);
+        Graphs = new GraphsView(History, Manager);
         RecordsView = new RecordsView(History, Manager, Platform);
     }
 
@@ -86,6 +86,7 @@ public sealed partial class GameScene
     {
         EnsureHistory();
         var g = Graphs;
+        g.Popups = Popups;
         var popup = g.Graphs_popup = Register(Fill(overlay, new Element(GraphsPopupName)));
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(g.CloseGraphs);
