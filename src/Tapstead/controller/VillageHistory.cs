@@ -1,6 +1,7 @@
 using System.Text;
 using Tapstead.Persistence;
 using Tapstead.Platform;
+using Tapstead.Rules;
 
 namespace Tapstead.Controller;
 
@@ -191,17 +192,13 @@ public sealed class VillageHistory
         static double Kept(double stock, double cap) => Math.Max(0, Math.Min(stock, cap));
         return new HistorySample(time, kind, Math.Max(0, awaySeconds),
             Kept(s.totalFood, s.maxFood), Kept(s.totalWood, s.maxWood), Kept(s.totalStone, s.maxStone), Kept(s.totalGold, s.maxGold),
-            RealRate(s.autoFoodSec, s.foodMulti), RealRate(s.autoWoodSec, s.woodMulti),
-            RealRate(s.autoStoneSec, s.stoneMulti), RealRate(s.autoGoldSec, s.goldMulti),
+            Rate(Production.FoodPerSecond(s)), Rate(Production.WoodPerSecond(s)),
+            Rate(Production.StonePerSecond(s)), Rate(Production.GoldPerSecond(s)),
             Math.Max(0, s.totalPoints), Math.Max(0, TapTotal()));
     }
 
-    /// <summary>What a second yields with every bonus, as the statistics page shows it.</summary>
-    double RealRate(double rate, double bonus)
-    {
-        double v = rate * ((bonus + manager.myStats.adBonusSec) / 100 + 1);
-        return double.IsFinite(v) && v > 0 ? v : 0;
-    }
+    /// <summary>What a second yields with every bonus, as the statistics page shows it; nothing for a rate out of range.</summary>
+    static double Rate(double v) => double.IsFinite(v) && v > 0 ? v : 0;
 
     int TapTotal()
     {
@@ -270,10 +267,10 @@ public sealed class VillageHistory
     void TrackRecords(double dt, DateTime now)
     {
         var s = manager.myStats;
-        Best(0, RealRate(s.autoFoodSec, s.foodMulti), now);
-        Best(1, RealRate(s.autoWoodSec, s.woodMulti), now);
-        Best(2, RealRate(s.autoStoneSec, s.stoneMulti), now);
-        Best(3, RealRate(s.autoGoldSec, s.goldMulti), now);
+        Best(0, Rate(Production.FoodPerSecond(s)), now);
+        Best(1, Rate(Production.WoodPerSecond(s)), now);
+        Best(2, Rate(Production.StonePerSecond(s)), now);
+        Best(3, Rate(Production.GoldPerSecond(s)), now);
 
         sessionSeconds += dt;
         if (Math.Floor(sessionSeconds) > Records.LongestSession.Value)
