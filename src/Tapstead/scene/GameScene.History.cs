@@ -72,12 +72,12 @@ public sealed partial class GameScene
         y += StatsHeader + 8 * StatsLine + StatsGap;
     }
 
-    /// <summary>Beside the save's export and import.</summary>
+    /// <summary>Beside the backups, under the save's export and import.</summary>
     void BuildSettingsHistoryExport(Element row, TextElement note)
     {
         EnsureHistory();
-        var export = Register(At(row, Btn("ExportHistory", Art.ButtonBlue), 272, 0, 128, 56));
-        Fill(export, Fixed("Label", "history.export", 20, Palette.Parchment, bold: true), 8);
+        var export = Register(At(row, Btn("ExportHistory", Art.ButtonBlue), 204, 0, 196, 56));
+        Fill(export, Fixed("Label", "history.export", 21, Palette.Parchment, bold: true), 8);
         Bind(export, nameof(RecordsView.ExportHistory));
         RecordsView.SettingsNote = note;
     }

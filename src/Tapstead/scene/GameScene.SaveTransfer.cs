@@ -16,17 +16,18 @@ public sealed partial class GameScene
     {
         var st = SaveTransfer = new SaveTransfer(Manager, SaveManager, Platform, Text);
         var row = At(frame, new Element("SavesRow"), 30, SettingsSavesTop, 400, 56);
-        // Export, import and the backups side by side; the history's export joins them.
-        var export = Register(At(row, Btn("ExportSave", Art.ButtonBlue), 0, 0, 128, 56));
+        // Two rows of two: the save's export and import, then the backups and the history's export.
+        var export = Register(At(row, Btn("ExportSave", Art.ButtonBlue), 0, 0, 196, 56));
         Fill(export, Fixed("Label", "transfer.export", 21, Palette.Parchment, bold: true), 8);
         Bind(export, nameof(st.ExportSave));
-        var import = Register(At(row, Btn("ImportSave", Art.ButtonBlue), 136, 0, 128, 56));
+        var import = Register(At(row, Btn("ImportSave", Art.ButtonBlue), 204, 0, 196, 56));
         Fill(import, Fixed("Label", "transfer.import", 21, Palette.Parchment, bold: true), 8);
         Bind(import, nameof(st.ImportSaveOpen));
-        BuildBackups(row, 272, 128, overlay);
-        st.SettingsNote = At(frame, Label("SavesNote", "", 16, Palette.Ink, autoSize: true, minSize: 10), 24, SettingsSavesTop + 60, 412, 40);
+        var second = At(frame, new Element("SavesRow2"), 30, SettingsSavesTop + 64, 400, 56);
+        BuildBackups(second, 0, 196, overlay);
+        st.SettingsNote = At(frame, Label("SavesNote", "", 16, Palette.Ink, autoSize: true, minSize: 10), 24, SettingsSavesTop + 124, 412, 44);
         st.SettingsNote.Wrap = true;
-        BuildSettingsHistoryExport(row, st.SettingsNote);
+        BuildSettingsHistoryExport(second, st.SettingsNote);
 
         var popup = st.ImportPopup = Register(Fill(overlay, new Element(ImportPopupName)));
         popup.SetActive(false);

@@ -6,7 +6,7 @@ namespace Tapstead.Scene;
 // The settings pop-up, opened from the gear on the village page, and the guarded reset.
 public sealed partial class GameScene
 {
-    // Below the save buttons: a row kept for more save buttons, the access options' button, the reset.
+    // Below the save buttons (two rows, then their note): the access options' button, the reset.
     const float SettingsFrameHeight = 836, SettingsSavesTop = 496, SettingsAccessTop = 672, SettingsResetTop = 744;
 
     partial void BuildSettingsPopup(Element overlay)
