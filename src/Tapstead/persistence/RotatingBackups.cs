@@ -28,7 +28,7 @@ public sealed class RotatingBackups
 
     readonly IClock clock;
     readonly ILog log;
-    bool folderRefusedLogged;
+    bool folderRefusedLogged, sweptTemps;
 
     public RotatingBackups(string dataDir, IClock clock, ILog log)
     {
@@ -69,6 +69,16 @@ public sealed class RotatingBackups
         {
             if (why != null) LogOnce($"No timed backups: {Folder} {why}");
             return;
+        }
+        if (!sweptTemps)
+        {
+            // One game per data folder holds its lock, so a temporary copy here is a killed run's.
+            sweptTemps = true;
+            try
+            {
+                foreach (var t in Directory.EnumerateFiles(Folder, Prefix + "*" + Extension + ".*.tmp")) SafeFiles.TryDelete(t);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         var now = clock.Now;
         var copies = List();

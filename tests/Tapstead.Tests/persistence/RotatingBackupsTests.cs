@@ -53,6 +53,9 @@ public class RotatingBackupsTests
         using var g = new TestGame();
         g.Stats.totalWood = 321;
         var dir = Path.Combine(g.Platform.Paths.DataDir, FolderName);
+        // What a run killed while writing a copy left behind.
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "Player-20260314-093000.dat.4242-0badf00d.tmp"), "half");
         // Autosaves every 30 s of play; the clock lines of a script move the copies' ages too.
         g.Run("frames 70 1");
         Assert.Single(Directory.GetFiles(dir));
