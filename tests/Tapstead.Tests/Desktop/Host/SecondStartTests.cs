@@ -115,6 +115,37 @@ public sealed class SecondStartTests(VirtualDisplay display) : IClassFixture<Vir
     }
 
     [Fact]
+    public void Where_the_desktop_has_its_own_dialog_the_message_is_shown_by_it_as_plain_text()
+    {
+        // A stand-in for zenity that keeps its arguments, one a line, and is closed at once.
+        string bin = scratch["fake-bin"], said = scratch["zenity-args"];
+        Directory.CreateDirectory(bin);
+        string zenity = Path.Combine(bin, "zenity");
+        File.WriteAllText(zenity, $"#!/bin/sh\nfor a; do printf '%s\\n' \"$a\"; done > '{said}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(zenity, (UnixFileMode)0b111_101_101);
+
+        using var headless = GameProcess.Start(["headless", "--data-dir", scratch["village"], "--config-dir", scratch["h-config"],
+            "--state-dir", scratch["h-state"], "--script", "-"], Env());
+        headless.Stdin.WriteLine("frame");
+        headless.Stdin.Flush();
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!File.Exists(Path.Combine(scratch["village"], DataFolderLock.FileName)) && DateTime.UtcNow < until) Thread.Sleep(50);
+        Thread.Sleep(500);
+
+        var env = Env();
+        env["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH");
+        using var window = GameProcess.Start(["--data-dir", scratch["village"], "--config-dir", scratch["second-config"],
+            "--state-dir", scratch["second-state"]], env);
+        Assert.Equal(DataFolderLock.InUseExitCode, window.WaitForExit(TimeSpan.FromSeconds(30)));
+        var args = File.ReadAllLines(said);
+        Assert.Equal(["--error", "--no-markup", "--title", "Tapstead", "--text"], args[..5]);
+        Assert.Contains(scratch["village"], string.Join("\n", args[5..]));
+        Assert.Empty(FrontToBack());
+        headless.Stdin.Close();
+        Assert.Equal(0, headless.WaitForExit(TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
     public void Beside_a_window_a_second_headless_run_keeps_exit_3()
     {
         using var running = Window("village", "first");
