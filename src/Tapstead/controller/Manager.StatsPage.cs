@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Rules;
 
 namespace Tapstead.Controller;
 
@@ -52,22 +53,23 @@ public sealed partial class Manager
     void ResourceBlock(Element block, string[] leads, double click, double rate, double bonus, int taps, Span<char> buf)
     {
         var s = myStats;
+        var lines = Views.Of<StatsBlock>(block).Lines;
         // Lines 2 and 5 are what a tap and a second really yield, without the rare find.
-        StatLine(block, 1, leads, click, "", buf);
-        StatLine(block, 2, leads, click * (s.adBonusClick / 100 + 1), "", buf);
-        StatLine(block, 3, leads, rate, "", buf);
-        StatLine(block, 4, leads, bonus, "%", buf);
-        StatLine(block, 5, leads, rate * ((bonus + s.adBonusSec) / 100 + 1), "", buf);
-        StatLine(block, 6, leads, taps, "", buf);
+        StatLine(lines[0], leads[0], click, "", buf);
+        StatLine(lines[1], leads[1], Taps.Yield(click, s.adBonusClick), "", buf);
+        StatLine(lines[2], leads[2], rate, "", buf);
+        StatLine(lines[3], leads[3], bonus, "%", buf);
+        StatLine(lines[4], leads[4], rate * Production.Factor(bonus, s.adBonusSec), "", buf);
+        StatLine(lines[5], leads[5], taps, "", buf);
     }
 
-    static void StatLine(Element block, int child, string[] leads, double value, string tail, Span<char> buf)
+    static void StatLine(TextElement text, string lead, double value, string tail, Span<char> buf)
     {
         var line = new LineComposer(buf);
-        line.Append(leads[child - 1]);
+        line.Append(lead);
         line.AppendNumber(value);
         line.Append(tail);
-        line.AssignTo((TextElement)block.Child(child));
+        line.AssignTo(text);
     }
 
     // The first stamp is parsed once per text it holds, not every frame.

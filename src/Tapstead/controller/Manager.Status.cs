@@ -17,6 +17,7 @@ public sealed partial class Manager
         NumberFormat.SetNumber(FoodTotalText, s.totalFood);
         NumberFormat.SetNumber(StoneTotalText, s.totalStone);
         NumberFormat.SetNumber(GoldTotalText, s.totalGold);
+        DrawMarks();
         // The flags are tested independently: a section runs whenever its flag is set.
         if (isConstruct) RefreshConstructionPage();
         if (isBuilding) RefreshBuildingPage();

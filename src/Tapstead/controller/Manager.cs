@@ -1,5 +1,6 @@
 using Tapstead.Persistence;
 using Tapstead.Platform;
+using Tapstead.Presentation;
 using Tapstead.Rules;
 using Tapstead.Services.Adverts;
 using Tapstead.Services.Games;
@@ -25,6 +26,8 @@ public sealed partial class Manager
 
     public Element Ad_popup = null!;
     public Element WoodDisplayCont = null!, FoodDisplayCont = null!, StoneDisplayCont = null!, GoldDisplayCont = null!;
+    /// <summary>The views that built the four pairs of production marks.</summary>
+    public ProductionMarks WoodMarks = null!, FoodMarks = null!, StoneMarks = null!, GoldMarks = null!;
 
     public bool isConstruct, isBuilding, isStats;
 
@@ -68,22 +71,30 @@ public sealed partial class Manager
             }
         }
 
+        // Whether each store produces is read before any of it is added: a frame that reaches the cap still shows it producing.
+        woodProducing = Production.Produces(s.totalWood, s.maxWood, s.autoWoodSec);
+        foodProducing = Production.Produces(s.totalFood, s.maxFood, s.autoFoodSec);
+        goldProducing = Production.Produces(s.totalGold, s.maxGold, s.autoGoldSec);
+        stoneProducing = Production.Produces(s.totalStone, s.maxStone, s.autoStoneSec);
+
         double dt = deltaTime;
-        s.totalWood = Produce(s.totalWood, s.maxWood, s.autoWoodSec, s.woodMulti, dt, WoodDisplayCont);
-        s.totalFood = Produce(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, dt, FoodDisplayCont);
-        s.totalGold = Produce(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, dt, GoldDisplayCont);
-        s.totalStone = Produce(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, dt, StoneDisplayCont);
+        s.totalWood = Production.Produce(s.totalWood, s.maxWood, s.autoWoodSec, s.woodMulti, s.adBonusSec, dt);
+        s.totalFood = Production.Produce(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, s.adBonusSec, dt);
+        s.totalGold = Production.Produce(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, s.adBonusSec, dt);
+        s.totalStone = Production.Produce(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, s.adBonusSec, dt);
         Production.ClampStocks(s);
 
         RefreshPanels();
     }
 
-    /// <summary>One store's frame of production; its marks show whether it produced or is full.</summary>
-    double Produce(double stock, double cap, double rate, double multi, double dt, Element marks)
+    bool woodProducing, foodProducing, goldProducing, stoneProducing;
+
+    void DrawMarks()
     {
-        bool producing = Production.Produces(stock, cap, rate);
-        marks.Child(0).SetActive(producing);
-        marks.Child(1).SetActive(!producing && rate != 0);
-        return Production.Produce(stock, cap, rate, multi, myStats.adBonusSec, dt);
+        var s = myStats;
+        WoodMarks.Show(woodProducing, s.autoWoodSec != 0);
+        FoodMarks.Show(foodProducing, s.autoFoodSec != 0);
+        GoldMarks.Show(goldProducing, s.autoGoldSec != 0);
+        StoneMarks.Show(stoneProducing, s.autoStoneSec != 0);
     }
 }

@@ -24,12 +24,12 @@ public sealed partial class GameScene
         Fill(hud, Pic("HudBoard", "panel_wood", slice: 24));
         var m = Manager;
         // Order on screen: food, wood, stone, gold.
-        (string res, string icon, Action<TextElement, Element> bind)[] slots =
+        (string res, string icon, Action<TextElement, Element, ProductionMarks> bind)[] slots =
         [
-            ("Food", "icon_food", (t, c) => { m.FoodTotalText = t; m.FoodDisplayCont = c; }),
-            ("Wood", "icon_wood", (t, c) => { m.WoodTotalText = t; m.WoodDisplayCont = c; }),
-            ("Stone", "icon_stone", (t, c) => { m.StoneTotalText = t; m.StoneDisplayCont = c; }),
-            ("Gold", "icon_gold", (t, c) => { m.GoldTotalText = t; m.GoldDisplayCont = c; }),
+            ("Food", "icon_food", (t, c, v) => { m.FoodTotalText = t; m.FoodDisplayCont = c; m.FoodMarks = v; }),
+            ("Wood", "icon_wood", (t, c, v) => { m.WoodTotalText = t; m.WoodDisplayCont = c; m.WoodMarks = v; }),
+            ("Stone", "icon_stone", (t, c, v) => { m.StoneTotalText = t; m.StoneDisplayCont = c; m.StoneMarks = v; }),
+            ("Gold", "icon_gold", (t, c, v) => { m.GoldTotalText = t; m.GoldDisplayCont = c; m.GoldMarks = v; }),
         ];
         float w = (CanvasWidth - 16) / 4f;
         for (int i = 0; i < slots.Length; i++)
@@ -39,9 +39,7 @@ public sealed partial class GameScene
             At(plate, Pic(res + "Icon", icon), 4, 8, 52, 52);
             var text = Register(At(plate, Label(res + "TotalText", "0", 30, Palette.Parchment, TextAlign.Left, bold: true, autoSize: true, minSize: 14), 58, 6, w - 6 - 62, 56));
             var marks = Register(At(plate, new Element(res + "DisplayCont"), w - 6 - 26, -6, 28, 28));
-            Fill(marks, Pic("Producing", "mark_producing")).SetActive(false);
-            Fill(marks, Pic("Full", "mark_full")).SetActive(false);
-            bind(text, marks);
+            bind(text, marks, ProductionMarks.Build(marks));
         }
     }
 

@@ -40,7 +40,9 @@ public sealed partial class GameScene
             var head = At(block, new Element("Heading"), 0, 0, width, StatsHeader);
             At(head, Pic("Icon", icon), 0, 2, 36, 36);
             At(head, Fixed("Title", label, 26, Palette.WoodDark, TextAlign.Left, bold: true), 44, 0, width - 44, StatsHeader);
-            for (int i = 1; i <= 6; i++) Line(block, "Line" + i, StatsHeader + (i - 1) * StatsLine);
+            var lines = new TextElement[StatsBlock.LineCount];
+            for (int i = 1; i <= lines.Length; i++) lines[i - 1] = Line(block, "Line" + i, StatsHeader + (i - 1) * StatsLine);
+            Manager.Views.Add(new StatsBlock(block, lines));
             y += StatsHeader + 6 * StatsLine + StatsGap;
             return block;
         }
