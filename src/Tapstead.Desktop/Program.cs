@@ -14,6 +14,7 @@ public static class Program
     {
         // Before any file is read: the load must tell a pipe or a device from a save.
         FileKind.Kinds = new StatxFileKinds();
+        SafeRead.Opener = new NonBlockingOpener();
         if (args.Length > 0 && args[0] == "headless")
         {
             using var signals = new QuitSignals();

@@ -11,5 +11,9 @@ static class FileCheck
     /// so a pipe or a device in place of a file is seen for what it is.
     /// </summary>
     [ModuleInitializer]
-    internal static void UseTheDesktops() => FileKind.Kinds = new StatxFileKinds();
+    internal static void UseTheDesktops()
+    {
+        FileKind.Kinds = new StatxFileKinds();
+        SafeRead.Opener = new NonBlockingOpener();
+    }
 }

@@ -5,6 +5,29 @@ namespace Tapstead.Platform;
 /// <summary>Why a file gave no bytes.</summary>
 public enum ReadRefusal { None, Missing, NotAFile, TooLarge, Unreadable }
 
+/// <summary>Opens a regular file for reading without ever blocking on what stands at the path.</summary>
+public interface IFileOpener
+{
+    /// <summary>The open file, or null with the reason when what was opened is not a regular file.</summary>
+    /// <exception cref="IOException">it cannot be opened (<see cref="FileNotFoundException"/> when it is not there)</exception>
+    /// <exception cref="UnauthorizedAccessException">permission denied</exception>
+    FileStream? OpenRegular(string path, out string? notRegular);
+}
+
+/// <summary>What .NET offers: an open that would block on a pipe put there since the look; a pipe is told by not seeking.</summary>
+public sealed class DotNetFileOpener : IFileOpener
+{
+    public FileStream? OpenRegular(string path, out string? notRegular)
+    {
+        notRegular = null;
+        var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (fs.CanSeek) return fs;
+        fs.Dispose();
+        notRegular = "it is not a regular file";
+        return null;
+    }
+}
+
 /// <summary>
 /// The one way the game reads a file: regular files only (a pipe would block the open, a device
 /// read forever; a link to either is the same), at most a cap that depends on what the file is,
@@ -25,6 +48,14 @@ public static class SafeRead
     }
 
     static readonly ConditionalWeakTable<ILog, HashSet<string>> logged = new();
+    static IFileOpener opener = new DotNetFileOpener();
+
+    /// <summary>The host installs its system's own, which opens without blocking; until then what .NET offers.</summary>
+    public static IFileOpener Opener
+    {
+        get => opener;
+        set => opener = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The file opened for reading, positioned at its start; null with the reason when it must not be read.</summary>
     public static FileStream? Open(string path, long maxBytes, out ReadRefusal refusal, out string reason)
@@ -40,12 +71,13 @@ public static class SafeRead
                 case FileType.Other: return Refuse(ReadRefusal.NotAFile, "it is not a regular file", out refusal, out reason);
             }
             if (length > maxBytes) return Refuse(ReadRefusal.TooLarge, $"it is larger than {maxBytes} bytes", out refusal, out reason);
-            var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            // Swapped for a pipe since the look: a pipe cannot seek.
-            if (!fs.CanSeek)
+            // Looked at again once open: something else may have been put there since.
+            var fs = opener.OpenRegular(path, out string? notRegular);
+            if (fs == null) return Refuse(ReadRefusal.NotAFile, notRegular ?? "it is not a regular file", out refusal, out reason);
+            if (fs.Length > maxBytes)
             {
                 fs.Dispose();
-                return Refuse(ReadRefusal.NotAFile, "it is not a regular file", out refusal, out reason);
+                return Refuse(ReadRefusal.TooLarge, $"it is larger than {maxBytes} bytes", out refusal, out reason);
             }
             (refusal, reason) = (ReadRefusal.None, "");
             return fs;
