@@ -3,7 +3,8 @@ namespace Tapstead.Platform;
 /// <summary>
 /// Named keys to what they do. The window and the headless driver deliver a key by its name
 /// (Escape, F11, Left, …); areas bind keys to named operations or to handlers of their own, and
-/// keys the host keeps for itself (full screen) are passed back to it.
+/// keys the host keeps for itself (full screen) are passed back to it. A name the <see cref="Map"/>
+/// defines is a key action: handlers bound to it run for whichever keys the map gives it now.
 /// </summary>
 public sealed class KeyBindings(SceneRuntime runtime)
 {
@@ -41,18 +42,43 @@ public sealed class KeyBindings(SceneRuntime runtime)
     /// <summary>The host handles the key itself (it still counts as a known key).</summary>
     public void KeepForHost(string key) => hostKeys.Add(key);
 
-    public bool IsKnown(string key) => bindings.ContainsKey(key) || hostKeys.Contains(key);
+    /// <summary>The player's keys for the key actions.</summary>
+    public KeyMap Map { get; } = new();
+
+    public bool IsKnown(string key) => bindings.ContainsKey(key) || hostKeys.Contains(key) || Map.IsKeyName(key);
+
+    /// <summary>Hands the key to the host as if it kept the key itself (a key action the host carries out).</summary>
+    public void ToHost(string key) => HostKey?.Invoke(key);
 
     public IEnumerable<string> Names => bindings.Keys.Concat(hostKeys).Distinct();
 
     /// <summary>A key press; true when something took it.</summary>
     public bool Press(string key)
     {
-        if (bindings.TryGetValue(key, out var list))
-            for (int i = list.Count - 1; i >= 0; i--)
-                if (list[i]()) return true;
+        // A key being chosen for an action does nothing else.
+        if (Map.Capturing != null) return Map.Capture(key);
+        if (Map.ActionOn(key) is { } action && Run(action)) return true;
+        // A key an action was moved away from, or switched off, no longer does it.
+        if (Map.Actions.Any(a => a.Id == key) || IsMapped(key)) return false;
+        if (Run(key)) return true;
         if (!hostKeys.Contains(key)) return false;
         HostKey?.Invoke(key);
         return true;
+    }
+
+    bool IsMapped(string key)
+    {
+        foreach (var a in Map.Actions)
+            foreach (var d in a.Defaults)
+                if (d == key) return true;
+        return false;
+    }
+
+    bool Run(string name)
+    {
+        if (bindings.TryGetValue(name, out var list))
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (list[i]()) return true;
+        return false;
     }
 }

@@ -9,12 +9,14 @@ public static class SliderKeys
 {
     public const int StepsPerRange = 20;
 
-    public static void Bind(KeyBindings keys, Func<SliderElement?> focused)
+    /// <param name="less">the key (or key action) that steps down; the others step up and go to either end</param>
+    public static void Bind(KeyBindings keys, Func<SliderElement?> focused,
+        string less = "Left", string more = "Right", string lowest = "Home", string highest = "End")
     {
-        keys.Bind("Left", () => Step(focused(), -1));
-        keys.Bind("Right", () => Step(focused(), 1));
-        keys.Bind("Home", () => To(focused(), 0));
-        keys.Bind("End", () => To(focused(), 1));
+        keys.Bind(less, () => Step(focused(), -1));
+        keys.Bind(more, () => Step(focused(), 1));
+        keys.Bind(lowest, () => To(focused(), 0));
+        keys.Bind(highest, () => To(focused(), 1));
     }
 
     public static bool Step(SliderElement? s, int direction)

@@ -48,14 +48,13 @@ public sealed partial class GameScene
         rt.Operation(FocusNextOperation, () => MoveFocus(1));
         rt.Operation(FocusPreviousOperation, () => MoveFocus(-1));
         rt.Operation(FocusPressOperation, () => PressFocused());
-        rt.Keys.Bind("Tab", () => MoveFocus(1));
-        rt.Keys.Bind("Shift+Tab", () => MoveFocus(-1));
-        foreach (var key in new[] { "Enter", "Return", "Space" })
-            rt.Keys.Bind(key, PressFocused);
-        rt.Keys.Bind("Up", () => Focus.Scroll(-1) || SliderKeys.Step(KeySlider(), 1));
-        rt.Keys.Bind("Down", () => Focus.Scroll(1) || SliderKeys.Step(KeySlider(), -1));
-        rt.Keys.Bind("PageUp", () => Focus.Scroll(-4));
-        rt.Keys.Bind("PageDown", () => Focus.Scroll(4));
+        rt.Keys.Bind(KeyActions.Next, () => MoveFocus(1));
+        rt.Keys.Bind(KeyActions.Previous, () => MoveFocus(-1));
+        rt.Keys.Bind(KeyActions.Press, PressFocused);
+        rt.Keys.Bind(KeyActions.ScrollUp, () => Focus.Scroll(-1) || SliderKeys.Step(KeySlider(), 1));
+        rt.Keys.Bind(KeyActions.ScrollDown, () => Focus.Scroll(1) || SliderKeys.Step(KeySlider(), -1));
+        rt.Keys.Bind(KeyActions.PageUp, () => Focus.Scroll(-4));
+        rt.Keys.Bind(KeyActions.PageDown, () => Focus.Scroll(4));
         // A click anywhere puts the keyboard's ring away, as desktop programs do.
         var settings = Find("Settings_popup")!;
         rt.OnFrame("KeyboardFocus", _ =>

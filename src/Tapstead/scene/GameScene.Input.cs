@@ -14,10 +14,11 @@ public sealed partial class GameScene
     {
         Runtime.AttachTree(Root, CanvasRect);
         Runtime.Operation(CloseTopPopupOperation, () => Popups.CloseTopmost());
-        Runtime.Keys.Bind("Escape", CloseTopPopupOperation);
-        // Full screen belongs to the window; a script may still press the key.
-        Runtime.Keys.KeepForHost("F11");
-        SliderKeys.Bind(Runtime.Keys, KeySlider);
+        DefineKeyActions(Runtime.Keys.Map);
+        Runtime.Keys.Bind(KeyActions.Close, CloseTopPopupOperation);
+        // Full screen belongs to the window, which hears it by its old name; a script may still press the key.
+        Runtime.Keys.Bind(KeyActions.Fullscreen, () => { Runtime.Keys.ToHost("F11"); return true; });
+        SliderKeys.Bind(Runtime.Keys, KeySlider, KeyActions.Less, KeyActions.More, KeyActions.Lowest, KeyActions.Highest);
         RegisterFocus(Runtime);
         RegisterAccess(Runtime);
         RegisterKeys(Runtime);

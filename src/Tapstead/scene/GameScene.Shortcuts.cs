@@ -11,13 +11,30 @@ public sealed partial class GameScene
     public const string ShowShortcutsOperation = "ShowShortcuts";
 
     // Key names as the window delivers them; the digits of the main row and of the keypad.
-    static readonly (string[] Keys, string Icon)[] PageKeys =
+    static readonly (string Action, string Icon)[] PageKeys =
     [
-        (["D1", "NumPad1"], "Homeicon"),
-        (["D2", "NumPad2"], "Buildicon"),
-        (["D3", "NumPad3"], "Toolsicon"),
-        (["D4", "NumPad4"], "Statsicon"),
+        (KeyActions.Village, "Homeicon"),
+        (KeyActions.Build, "Buildicon"),
+        (KeyActions.Specials, "Toolsicon"),
+        (KeyActions.Stats, "Statsicon"),
     ];
+
+    /// <summary>The key action of each line of the list, in its order.</summary>
+    static readonly string[] ShortcutActions =
+        [KeyActions.Village, KeyActions.Build, KeyActions.Specials, KeyActions.Stats, KeyActions.Close, KeyActions.Fullscreen, KeyActions.Shortcuts];
+
+    /// <summary>A line whose action has the player's own keys shows those; the rest keep their printed keys.</summary>
+    void ShowShortcutKeys(Element popup)
+    {
+        var frame = popup.Child(1);
+        var map = Runtime.Keys.Map;
+        for (int i = 0; i < ShortcutActions.Length; i++)
+        {
+            var cap = frame.Children.FirstOrDefault(c => c.Name == "Key" + i);
+            if (cap?.Child(0) is not TextElement text) continue;
+            text.Value = map.IsDefault(ShortcutActions[i]) ? ShortcutLines[i].Keys : KeysText(ShortcutActions[i]);
+        }
+    }
 
     static readonly (string Keys, string Text)[] ShortcutLines =
     [
@@ -49,24 +66,23 @@ public sealed partial class GameScene
     {
         var popup = Find(ShortcutsPopupName)!;
         rt.Operation(ShowShortcutsOperation, () => popup.SetActive(!popup.ActiveSelf));
-        foreach (var key in new[] { "F1", "OemQuestion" })
-            rt.Keys.Bind(key, () =>
-            {
-                // Over another pop-up the list would hide what the player was reading.
-                if (!popup.ActiveSelf && Popups.Topmost() != null) return false;
-                popup.SetActive(!popup.ActiveSelf);
-                return true;
-            });
-        foreach (var (keys, iconName) in PageKeys)
+        rt.Keys.Bind(KeyActions.Shortcuts, () =>
+        {
+            // Over another pop-up the list would hide what the player was reading.
+            if (!popup.ActiveSelf && Popups.Topmost() != null) return false;
+            if (!popup.ActiveSelf) ShowShortcutKeys(popup);
+            popup.SetActive(!popup.ActiveSelf);
+            return true;
+        });
+        foreach (var (action, iconName) in PageKeys)
         {
             var icon = (ButtonElement)Find(iconName)!;
-            foreach (var key in keys)
-                rt.Keys.Bind(key, () =>
-                {
-                    // A pop-up or a tour covers the bar: the key cannot reach it, as a click could not.
-                    if (Popups.Topmost() != null || Text.Focused != null) return false;
-                    return icon.Press();
-                });
+            rt.Keys.Bind(action, () =>
+            {
+                // A pop-up or a tour covers the bar: the key cannot reach it, as a click could not.
+                if (Popups.Topmost() != null || Text.Focused != null) return false;
+                return icon.Press();
+            });
         }
     }
 }

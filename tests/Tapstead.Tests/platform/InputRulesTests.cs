@@ -248,8 +248,10 @@ public sealed class InputRulesTests
 
         Assert.True(rt.Keys.Press("F11"));
         Assert.Equal("F11", host);
+        // A key the window can deliver is known, bound or not (a player may bind it); a made-up name is not.
         Assert.False(rt.Keys.Press("Q"));
-        Assert.False(rt.Keys.IsKnown("Q"));
+        Assert.True(rt.Keys.IsKnown("Q"));
+        Assert.False(rt.Keys.IsKnown("Pause2"));
     }
 
     [Fact]

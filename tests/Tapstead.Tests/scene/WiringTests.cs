@@ -15,7 +15,8 @@ public class WiringTests
     public void The_real_scene_names_only_operations_it_has()
     {
         var scene = Build();
-        Assert.Contains(scene.Runtime.Keys.OperationBindings, b => b is ("Escape", GameScene.CloseTopPopupOperation));
+        Assert.Contains(scene.Runtime.Keys.OperationBindings, b => b is (KeyActions.Close, GameScene.CloseTopPopupOperation));
+        Assert.Equal(KeyActions.Close, scene.Runtime.Keys.Map.ActionOn("Escape"));
         Assert.True(scene.Runtime.TryGetOperation("FarmUpgrade", out _));
     }
 
