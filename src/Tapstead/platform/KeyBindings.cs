@@ -57,21 +57,13 @@ public sealed class KeyBindings(SceneRuntime runtime)
     {
         // A key being chosen for an action does nothing else.
         if (Map.Capturing != null) return Map.Capture(key);
+        // The key's action first (a key moved away or switched off no longer reaches it), then
+        // whatever is bound to the key by its own name.
         if (Map.ActionOn(key) is { } action && Run(action)) return true;
-        // A key an action was moved away from, or switched off, no longer does it.
-        if (Map.Actions.Any(a => a.Id == key) || IsMapped(key)) return false;
         if (Run(key)) return true;
         if (!hostKeys.Contains(key)) return false;
         HostKey?.Invoke(key);
         return true;
-    }
-
-    bool IsMapped(string key)
-    {
-        foreach (var a in Map.Actions)
-            foreach (var d in a.Defaults)
-                if (d == key) return true;
-        return false;
     }
 
     bool Run(string name)
