@@ -16,8 +16,9 @@ public static class LockedCover
     public static readonly Layout Panel = new("Cover", "Title",
         new(16, 40, 116, 116), new(52, 76, 44, 44), new(148, 36, 352, 40), new(148, 84, 352, 76), 22);
 
+    // Two lines of hint end well above the entry's frame, in either language.
     public static readonly Layout Entry = new("Locked", "Name",
-        new(12, 12, 88, 88), new(34, 34, 44, 44), new(116, 12, 360, 40), new(116, 54, 360, 48), 20);
+        new(12, 12, 88, 88), new(34, 34, 44, 44), new(116, SheetEntry.NameTop, 360, SheetEntry.NameHeight), new(116, SheetEntry.LineTop, 360, SheetEntry.LineHeight), SheetEntry.LineSize);
 
     static readonly Rgba Grey = Rgba.FromFloats(0.35f, 0.35f, 0.35f);
 

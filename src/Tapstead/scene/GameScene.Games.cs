@@ -22,6 +22,7 @@ public sealed partial class GameScene
     public LocalGamesScreens GamesScreens { get; private set; } = null!;
 
     const float AchievementRowHeight = 100;
+    public const float ToastTop = HudHeight + 8;
 
     partial void BuildGamesScreens(Element overlay)
     {
@@ -108,11 +109,13 @@ public sealed partial class GameScene
 
     Element BuildToast(out TextElement title)
     {
-        // On the root after the overlay: drawn over pop-ups too, and never one itself. Low on the
-        // screen, where it hides neither the counters nor a pop-up's title.
-        const float w = 440, h = 78;
+        // On the root after the overlay: drawn over pop-ups too, and never one itself. Just under
+        // the counters, over the sky of the village: it hides no tap button, no counter and no
+        // pop-up's title.
+        // Between the village's help button and its gear.
+        const float w = 400, h = 78;
         var toast = Register(At(Root, Pic(AchievementToastName, Art.Pill, slice: Art.Sliced[Art.Pill]),
-            (CanvasWidth - w) / 2, CanvasHeight - BottomBarHeight - BarIconRise - h - 8, w, h));
+            (CanvasWidth - w) / 2, ToastTop, w, h));
         toast.PreserveAspect = false;
         // A notice, not a control: taps go through to the village beneath it.
         toast.BlocksPointer = false;

@@ -5,7 +5,7 @@ namespace Tapstead.Scene;
 
 // The help overlays and their buttons.
 //   VillageHelp/<n>  the eleven overlays, in the order of the table below; each one:
-//                    0 Card: 0 Icon, 1 Title, 2 Body, 3 "tap anywhere" line
+//                    0 Dim (lets presses through), 1 Card: 0 Icon, 1 Title, 2 Body, 3 "tap anywhere" line
 // A help button ("Help") sits on the village page, on every construction panel (cover and body)
 // and in the special-buildings title bar while that building's page is open. An overlay stops no press outside its card, so the press
 // that closes it can reach another help button.
@@ -41,6 +41,8 @@ public sealed partial class GameScene
             var (field, _, icon, _) = HelpTopics[i];
             var panel = Fill(holder, new Element(field));
             panel.SetActive(false);
+            // The page behind dims as under any pop-up, yet every press still reaches it.
+            Fill(panel, new ImageElement("Dim") { Color = Palette.Shade, BlocksPointer = false });
             var card = At(panel, Pic("Card", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]),
                 (CanvasWidth - HelpCardWidth) / 2, 220, HelpCardWidth, HelpCardHeight);
             At(card, Pic("Icon", icon), 24, 22, 84, 84);
@@ -93,6 +95,14 @@ public sealed partial class GameScene
     readonly List<(Element Page, Element Button)> pageHelp = new();
 
     static ButtonElement HelpButton(string name = "Help") => Btn(name, Art.IconHelp, slice: 0);
+
+    /// <summary>The help button a panel's face carries, if any.</summary>
+    static Element? HelpButtonOf(Element face)
+    {
+        for (int i = 0; i < face.ChildCount; i++)
+            if (face.Child(i) is ButtonElement { Name: "Help" } b) return b;
+        return null;
+    }
 
     partial void RegisterHelp(SceneRuntime rt)
     {

@@ -51,6 +51,14 @@ public sealed partial class GameScene
 
         // Looked up at the first frame: the settings gear is built after the tours.
         var holes = new IReadOnlyList<Element?>[6];
+        var finish = new Element?[3];
+        IReadOnlyList<Element?> FinishHoles()
+        {
+            finish[0] = Find("Hud");
+            finish[1] = Find("SettingsButton");
+            finish[2] = HelpInReach();
+            return finish;
+        }
         IReadOnlyList<Element?> Holes(int v) => holes[v] ??= v switch
         {
             // The settings gear stays in reach on the village, so the language can be changed first.
@@ -63,13 +71,23 @@ public sealed partial class GameScene
         };
         var hud = Find("Hud")!;
         var bar = Find("MenuDown")!;
+        // The ? of the page on screen: the village's own, or the Village Center panel's on the construction list.
+        Element? villageHelp = null, panelHelp = null;
+        Element HelpInReach()
+        {
+            villageHelp ??= Find(VillagePageName + "Help");
+            panelHelp ??= Manager.Views.TryOf<PricedPanel>(Manager.GameCont_Towncenter, out var p) ? HelpButtonOf(p.Body) : null;
+            return panelHelp is { ActiveInHierarchy: true } ? panelHelp : villageHelp ?? hud;
+        }
         tourView = new TourView(root, fundo, backdrops, [parte1, parte2], controls.Root, controls.Next, controls.NextLabel,
             controls.DoneLabel, controls.Caption, marker, [marker.Child(0), marker.Child(1)],
             new TourPlan
             {
-                Holes = (v, _) => Holes(v),
-                // Alternative 0 looks at the stores, then at the bar while the bar is explained; 1 at Next.
-                MarkerTarget = (alt, step) => alt == 1 ? null : step == 8 ? bar : hud,
+                // The last card speaks of the ? buttons: the one in reach stays lit.
+                Holes = (v, step) => v == 0 && step >= 9 ? FinishHoles() : Holes(v),
+                // Alternative 0 looks at the stores, then at the bar while the bar is explained, then
+                // at a ? button while the last card speaks of them; 1 at Next.
+                MarkerTarget = (alt, step) => alt == 1 ? null : step == 8 ? bar : step >= 9 ? HelpInReach() : hud,
                 NextReady = step => step switch
                 {
                     3 => m.myStats.totalWood >= 10,

@@ -197,4 +197,31 @@ public class SheetTests
         g.Run("call Menu_down");
         Assert.Equal("Construções", g.Sheet.Title.Value);
     }
+
+    [Fact]
+    public void Every_entrys_lines_end_well_above_its_frame_in_both_looks()
+    {
+        // Two-line blurbs and unlock hints (Portuguese runs longest) must not sit on the frame's edge.
+        using var g = new Tapstead.Tests.TestGame();
+        var canvas = Tapstead.Scene.GameScene.CanvasRect;
+        foreach (var name in Buildings)
+        {
+            var entry = g.Scene.Find("GameCont_Build_" + name)!;
+            var frame = Tapstead.Platform.TreeLayout.CanvasRect(entry, canvas);
+            for (int look = 0; look < 2; look++)
+                foreach (var text in Texts(entry.Child(look)))
+                {
+                    var r = Tapstead.Platform.TreeLayout.CanvasRect(text, canvas);
+                    Assert.True(frame.Bottom - r.Bottom >= 10, $"{name} look {look}: {text.Name} ends {frame.Bottom - r.Bottom:0} above the frame's bottom");
+                    Assert.True(r.Y - frame.Y >= 6, $"{name} look {look}: {text.Name} starts on the frame's top");
+                }
+        }
+    }
+
+    static IEnumerable<Tapstead.Platform.TextElement> Texts(Tapstead.Platform.Element e)
+    {
+        if (e is Tapstead.Platform.TextElement t) yield return t;
+        for (int i = 0; i < e.ChildCount; i++)
+            foreach (var x in Texts(e.Child(i))) yield return x;
+    }
 }

@@ -130,21 +130,73 @@ public sealed class TourView
         }
     }
 
-    /// <summary>An arrow beside the target, pointing at it from the side with more room; returns where it is.</summary>
+    /// <summary>Where along the target an arrow may stand, best first: its middle, then towards its ends.</summary>
+    static readonly float[] Along = [0.5f, 0.8f, 0.2f, 0.65f, 0.35f, 0.92f, 0.08f];
+
+    /// <summary>
+    /// An arrow beside the target, pointing at it from the side with more room, placed along it
+    /// where it covers no text of the screen (a neighbouring panel's title); returns where it is.
+    /// </summary>
     RectF PointAt(Element marker, Element target)
     {
         if (!target.ActiveInHierarchy) { ShowArrow(marker, -1); return default; }
         var r = ScreenRects.Visible(target, canvas);
         if (ScreenRects.IsEmpty(r)) { ShowArrow(marker, -1); return default; }
         float bob = Bob * MathF.Sin(time * MathF.Tau * 1.2f);
-        bool below = r.Center.Y < canvas.Y + canvas.H / 2;
-        float x = r.Center.X - ArrowSize / 2;
-        float y = below ? r.Bottom + 6 + bob : r.Y - 6 - ArrowSize - bob;
+        bool preferBelow = r.Center.Y < canvas.Y + canvas.H / 2;
+        bool below = preferBelow;
+        float x = Math.Clamp(r.Center.X - ArrowSize / 2, canvas.X, canvas.Right - ArrowSize);
+        bool found = false;
+        for (int side = 0; side < 2 && !found; side++)
+        {
+            bool b = side == 0 ? preferBelow : !preferBelow;
+            var reach = Reach(r, b, 0);
+            if (reach.Y < canvas.Y || reach.Bottom > canvas.Bottom) continue;
+            foreach (float f in Along)
+            {
+                float cx = Math.Clamp(r.X + r.W * f - ArrowSize / 2, canvas.X, canvas.Right - ArrowSize);
+                if (CoversText(Top(root), Reach(r, b, cx), target)) continue;
+                (x, below, found) = (cx, b, true);
+                break;
+            }
+        }
         // Child 0 points down (sits above), child 1 points up (sits below).
         var arrow = ShowArrow(marker, below ? 1 : 0);
-        var at = new RectF(Math.Clamp(x, canvas.X, canvas.Right - ArrowSize), y, ArrowSize, ArrowSize);
-        SetRect(arrow!, at);
-        return new RectF(at.X, below ? r.Bottom + 6 - Bob : r.Y - 6 - ArrowSize - Bob, ArrowSize, ArrowSize + 2 * Bob);
+        float y = below ? r.Bottom + 6 + bob : r.Y - 6 - ArrowSize - bob;
+        SetRect(arrow!, new RectF(x, y, ArrowSize, ArrowSize));
+        return Reach(r, below, x);
+    }
+
+    /// <summary>All an arrow at x covers while it bobs beside the target.</summary>
+    static RectF Reach(in RectF target, bool below, float x) =>
+        new(x, below ? target.Bottom + 6 - Bob : target.Y - 6 - ArrowSize - Bob, ArrowSize, ArrowSize + 2 * Bob);
+
+    static Element Top(Element e)
+    {
+        while (e.Parent != null) e = e.Parent;
+        return e;
+    }
+
+    /// <summary>Whether a text on screen, outside the target and the tours, lies under the rectangle.</summary>
+    bool CoversText(Element top, in RectF area, Element target) => CoversText(top, top.LocalRect(canvas), area, target);
+
+    bool CoversText(Element e, in RectF rect, RectF area, Element target)
+    {
+        // The tours' own pieces, what they point at and what lets presses through (floating feedback) do not count.
+        if (!e.ActiveSelf || e == root || e == target || !e.BlocksPointer) return false;
+        if (e is TextElement t && t.Value.Length > 0 && !ScreenRects.IsEmpty(ScreenRects.Intersect(rect, area))) return true;
+        // Beyond a list's view nothing shows.
+        if (e is ScrollAreaElement || e.ClipsChildren)
+        {
+            area = ScreenRects.Intersect(area, rect);
+            if (ScreenRects.IsEmpty(area)) return false;
+        }
+        for (int i = 0; i < e.ChildCount; i++)
+        {
+            var c = e.Child(i);
+            if (c.ActiveSelf && CoversText(c, TreeLayout.ChildRect(e, rect, c), area, target)) return true;
+        }
+        return false;
     }
 
     void PointAtNext(Element marker)
