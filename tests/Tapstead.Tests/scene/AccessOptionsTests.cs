@@ -147,7 +147,7 @@ public class AccessOptionsTests
         using var g = Village();
         var texts = g.Scene.Root.Descendants().OfType<TextElement>().ToList();
         var before = texts.Select(t => (t.FontSize, t.MaxSize, t.MinSize, t.AutoSize, t.Position, t.Size)).ToList();
-        var card = g.Scene.Find("VillageHelp")!.Child(0).Child(0);
+        var card = g.Scene.Find("VillageHelp")!.Child(0).Children.Single(c => c.Name == "Card");
         float cardHeight = card.Size.Y;
         var body = (TextElement)card.Children.Single(c => c.Name == "Body");
         g.Session.Call("TextSize150");
