@@ -97,7 +97,7 @@ public sealed class HeadlessFoldersTests : IDisposable
         // The program installs the desktop's file check itself: the tests' own does not reach a child process.
         string data = scratch["data"], save = Path.Combine(data, "Player.dat");
         Directory.CreateDirectory(data);
-        using (var mk = System.Diagnostics.Process.Start("mkfifo", [save])) { mk.WaitForExit(); Assert.Equal(0, mk.ExitCode); }
+        using (var mk = ExternalTools.Start("mkfifo", save)) { mk.WaitForExit(); Assert.Equal(0, mk.ExitCode); }
         using var game = GameProcess.Start(["headless", "--data-dir", data, "--config-dir", scratch["config"], "--state-dir", scratch["state"],
             "--script", "-"]);
         game.Stdin.Write("set totalWood 42\nframe\n");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tapstead.Desktop.Linux;
 using Tapstead.Platform;
 
@@ -39,7 +38,7 @@ public sealed class StatxFileKindsTests : IDisposable
             case "link to a file": File.CreateSymbolicLink(path, file); break;
             case "dangling link": File.CreateSymbolicLink(path, Path.Combine(scratch.Root, "gone")); break;
             case "pipe":
-                using (var p = Process.Start("mkfifo", [path])) { p.WaitForExit(); Assert.Equal(0, p.ExitCode); }
+                using (var p = ExternalTools.Start("mkfifo", path)) { p.WaitForExit(); Assert.Equal(0, p.ExitCode); }
                 break;
             case "link to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
         }
