@@ -87,7 +87,7 @@ public sealed class VillageHistory
         fileBytes = HistoryThinning.Bytes(samples);
         // A half-written last row, or rows written in another form, would be glued to the next one appended.
         bool reform = samples.Count > 0 && FileKind.Of(path, out long onDisk) == FileType.Regular && onDisk != fileBytes;
-        if (samples.Count > 0 && ThinAndRewrite(force: reform)) platform.Log.Info($"Thinned the history to {samples.Count} samples");
+        if (samples.Count > 0 && ThinAndRewrite(force: reform)) platform.Log.Info($"Rewrote the history: {samples.Count} samples");
         Version++;
     }
 
@@ -128,9 +128,11 @@ public sealed class VillageHistory
         var now = platform.Clock.Now;
         // The device clock leapt forward while the game ran (a machine asleep, a clock set): the
         // village did not run meanwhile, and the history shows it as time away.
-        if (lastWall is { } was && (now - was).TotalSeconds - dt > JumpSeconds)
-            AddSample(SampleKind.Away, (now - was).TotalSeconds - dt, now);
-        lastWall = now;
+        // Measured in universal time: a change to or from summer time is no absence.
+        var utc = now.ToUniversalTime();
+        if (lastWall is { } was && (utc - was).TotalSeconds - dt > JumpSeconds)
+            AddSample(SampleKind.Away, (utc - was).TotalSeconds - dt, now);
+        lastWall = utc;
 
         TrackRecords(dt, now);
         playSinceSample += dt;
@@ -146,7 +148,7 @@ public sealed class VillageHistory
     {
         if (hasFocus)
         {
-            lastWall = platform.Clock.Now;
+            lastWall = platform.Clock.Now.ToUniversalTime();
             sessionStart = platform.Clock.Now;
             sessionSeconds = 0;
             return;
@@ -181,7 +183,7 @@ public sealed class VillageHistory
             Changed();
         }
         // Back from an absence, the clock may have moved: no leap to find in the next frame.
-        lastWall = now;
+        lastWall = now.ToUniversalTime();
     }
 
     /// <summary>The village as it stands, in the form of a sample.</summary>
@@ -217,11 +219,9 @@ public sealed class VillageHistory
         row.Clear();
         HistoryFile.AppendRow(row, sample);
         var bytes = Encoding.UTF8.GetBytes(row.ToString());
-        if (++sinceThin >= ThinEvery || fileBytes + bytes.Length > HistoryFile.MaxBytes)
-        {
-            ThinAndRewrite(force: true);
-            return;
-        }
+        bool full = fileBytes + bytes.Length > HistoryFile.MaxBytes;
+        // Thinned now and then, and whenever the row would pass the cap; a rewrite holds the new row too.
+        if ((++sinceThin >= ThinEvery || full) && ThinAndRewrite(force: full)) return;
         try
         {
             HistoryFile.Append(HistoryPath, bytes);
@@ -235,7 +235,7 @@ public sealed class VillageHistory
         }
     }
 
-    /// <summary>Thins the samples; the file is rewritten when that removed any (or when forced). True when it removed any.</summary>
+    /// <summary>Thins the samples; the file is rewritten when that removed any, or when forced. True when it was rewritten (or would have been).</summary>
     bool ThinAndRewrite(bool force = false)
     {
         sinceThin = 0;
@@ -247,7 +247,8 @@ public sealed class VillageHistory
             samples.AddRange(thinned);
             Version++;
         }
-        if (!historyWritable || (!removed && !force)) return removed;
+        if (!removed && !force) return false;
+        if (!historyWritable) return true;
         try
         {
             var bytes = HistoryFile.ToBytes(samples);
@@ -258,7 +259,7 @@ public sealed class VillageHistory
         {
             platform.Log.Error($"Cannot rewrite the history {HistoryPath}: {e.Message}");
         }
-        return removed;
+        return true;
     }
 
     /// <summary>The history as the file holds it, for the export.</summary>

@@ -50,6 +50,8 @@ public static class HistoryFile
     public const string DamagedSuffix = ".damaged";
     const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss";
     const int Columns = 13;
+    /// <summary>The longest a row can be: eleven numbers of at most 24 characters, the time, the kind, the commas and the line break.</summary>
+    public const int MaxRowBytes = 11 * 24 + 19 + 4 + 12 + 1;
 
     /// <summary>One row, with its line break.</summary>
     public static void AppendRow(StringBuilder sb, in HistorySample s)

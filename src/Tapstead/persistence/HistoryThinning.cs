@@ -18,7 +18,8 @@ public static class HistoryThinning
         for (long k = 1; k <= 1 << 12; k *= 2)
         {
             var thinned = ThinBy(samples, k);
-            if (Bytes(thinned) <= maxBytes) return thinned;
+            // Far from the cap the rows need not be measured one by one.
+            if ((long)thinned.Count * HistoryFile.MaxRowBytes + HistoryFile.Header.Length + 1 <= maxBytes || Bytes(thinned) <= maxBytes) return thinned;
         }
         // Past any real village's length: the oldest rows go.
         var rest = ThinBy(samples, 1 << 12);

@@ -73,6 +73,18 @@ public sealed class VillageHistoryTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_set_back_keeps_the_history_in_order_and_is_no_absence()
+    {
+        Run("frames 61 1\nclock -7200\nframes 121 1");
+        var samples = ReadHistory();
+        Assert.Equal(3, samples.Count);
+        Assert.All(samples, s => Assert.Equal(SampleKind.Play, s.Kind));
+        // Taken two hours back, the later samples keep the first one's time.
+        Assert.Equal(samples[0].Time, samples[1].Time);
+        Assert.Equal(samples[0].Time, samples[2].Time);
+    }
+
+    [Fact]
     public void An_absence_is_dated_by_the_return_and_its_length_and_gains_become_the_record()
     {
         Run("""

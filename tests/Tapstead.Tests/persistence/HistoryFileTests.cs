@@ -92,6 +92,14 @@ public sealed class HistoryFileTests : IDisposable
     }
 
     [Fact]
+    public void No_row_is_longer_than_the_longest_the_cap_allows_for()
+    {
+        double widest = -1.2345678901234567E-300;
+        var s = new HistorySample(new DateTime(9999, 12, 31, 23, 59, 59), SampleKind.Away, widest, widest, widest, widest, widest, widest, widest, widest, widest, widest, widest);
+        Assert.Equal(HistoryFile.MaxRowBytes, HistoryFile.RowBytes(s));
+    }
+
+    [Fact]
     public void A_missing_file_is_started_with_its_header_and_rows_then_follow_it()
     {
         string path = Path.Combine(dir, HistoryFile.FileName);
