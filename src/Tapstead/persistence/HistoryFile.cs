@@ -91,23 +91,12 @@ public static class HistoryFile
     {
         var samples = new List<HistorySample>();
         (problem, reason) = (HistoryProblem.None, "");
-        byte[] bytes;
-        try
+        // A link is set aside itself, whatever it leads to.
+        if (SafeFiles.IsLink(path)) { (problem, reason) = (HistoryProblem.NotAFile, "it is a link"); return samples; }
+        var bytes = SafeRead.Bytes(path, MaxBytes, out var refusal, out reason);
+        if (bytes == null)
         {
-            if (SafeFiles.IsLink(path)) { (problem, reason) = (HistoryProblem.NotAFile, "it is a link"); return samples; }
-            switch (FileKind.Of(path, out long length))
-            {
-                case FileType.Missing: problem = HistoryProblem.Missing; return samples;
-                case FileType.Directory: (problem, reason) = (HistoryProblem.NotAFile, "it is a folder"); return samples;
-                case FileType.Other: (problem, reason) = (HistoryProblem.NotAFile, "it is not a regular file"); return samples;
-            }
-            if (length > MaxBytes) { (problem, reason) = (HistoryProblem.TooLarge, $"it is larger than {MaxBytes} bytes"); return samples; }
-            bytes = ReadCapped(path);
-            if (bytes.Length > MaxBytes) { (problem, reason) = (HistoryProblem.TooLarge, $"it is larger than {MaxBytes} bytes"); return samples; }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            (problem, reason) = (HistoryProblem.Unreadable, e.Message);
+            problem = Problem(refusal);
             return samples;
         }
         string text;
@@ -164,15 +153,14 @@ public static class HistoryFile
         return true;
     }
 
-    static byte[] ReadCapped(string path)
+    /// <summary>Why the one reader gave no bytes, as the history and the records tell it.</summary>
+    public static HistoryProblem Problem(ReadRefusal refusal) => refusal switch
     {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        using var ms = new MemoryStream((int)Math.Min(fs.Length, MaxBytes) + 1);
-        var chunk = new byte[16 * 1024];
-        int n;
-        while (ms.Length <= MaxBytes && (n = fs.Read(chunk)) > 0) ms.Write(chunk, 0, n);
-        return ms.ToArray();
-    }
+        ReadRefusal.Missing => HistoryProblem.Missing,
+        ReadRefusal.NotAFile => HistoryProblem.NotAFile,
+        ReadRefusal.TooLarge => HistoryProblem.TooLarge,
+        _ => HistoryProblem.Unreadable,
+    };
 
     /// <summary>
     /// Adds rows at the end of the file, only when it is a regular file of its own (never through a

@@ -84,22 +84,16 @@ public static class RecordsFile
     public static VillageRecords? Read(string path, out HistoryProblem problem, out string reason)
     {
         (problem, reason) = (HistoryProblem.None, "");
-        try
+        if (SafeFiles.IsLink(path)) { (problem, reason) = (HistoryProblem.NotAFile, "it is a link"); return null; }
+        var bytes = SafeRead.Bytes(path, MaxBytes, out var refusal, out reason);
+        if (bytes == null)
         {
-            if (SafeFiles.IsLink(path)) { (problem, reason) = (HistoryProblem.NotAFile, "it is a link"); return null; }
-            var type = FileKind.Of(path, out long length);
-            if (type == FileType.Missing) { problem = HistoryProblem.Missing; return null; }
-            if (type != FileType.Regular) { (problem, reason) = (HistoryProblem.NotAFile, "it is not a regular file"); return null; }
-            if (length > MaxBytes) { (problem, reason) = (HistoryProblem.TooLarge, $"it is larger than {MaxBytes} bytes"); return null; }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            (problem, reason) = (HistoryProblem.Unreadable, e.Message);
+            problem = HistoryFile.Problem(refusal);
             return null;
         }
         try
         {
-            var root = JsonFiles.ReadObject(path, MaxBytes) as JsonObject ?? throw new InvalidDataException("not a JSON object");
+            var root = JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("not a JSON object");
             var r = new VillageRecords();
             if (Obj(root, "bestRate") is { } best)
                 for (int i = 0; i < 4; i++) r.BestRate[i] = ReadEntry(Obj(best, Resources[i]), "value");
@@ -111,11 +105,6 @@ public static class RecordsFile
                 for (int i = 0; i < 4; i++) r.AwayGains[i] = Number(away, Resources[i]);
             }
             return r;
-        }
-        catch (Exception e) when (e is UnauthorizedAccessException)
-        {
-            (problem, reason) = (HistoryProblem.Unreadable, e.Message);
-            return null;
         }
         catch (Exception e) when (JsonFiles.IsFileFault(e))
         {
