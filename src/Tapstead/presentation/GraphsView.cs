@@ -53,7 +53,7 @@ public sealed class GraphsView
     /// <summary>Stock line colours per tab.</summary>
     public readonly Rgba[] StockColors = new Rgba[Tabs];
 
-    int drawnHistory = -1, drawnTab = -1, drawnRange = -1;
+    int drawnHistory = -1, drawnTab = -1, drawnRange = -1, drawnNotation = -1;
     bool drawnPt;
     // The samples each drawn point stands for, and where the chart's span lies.
     readonly int[] pointSample = new int[MaxPoints];
@@ -141,7 +141,7 @@ public sealed class GraphsView
     public void Step(float _)
     {
         if (!Graphs_popup.ActiveSelf) return;
-        if (drawnHistory != history.Version || drawnPt != Pt || drawnTab != Tab || drawnRange != Range)
+        if (drawnHistory != history.Version || drawnPt != Pt || drawnTab != Tab || drawnRange != Range || drawnNotation != NumberFormat.Notation)
         {
             int keep = drawnTab == Tab && drawnRange == Range ? cursor : -1;
             Rebuild();
@@ -177,6 +177,7 @@ public sealed class GraphsView
     void Rebuild()
     {
         drawnHistory = history.Version;
+        drawnNotation = NumberFormat.Notation;
         drawnPt = Pt;
         drawnTab = Tab;
         drawnRange = Range;

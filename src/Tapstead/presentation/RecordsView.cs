@@ -24,7 +24,7 @@ public sealed class RecordsView
     /// <summary>The settings pop-up's note under the save buttons.</summary>
     public TextElement SettingsNote = null!;
 
-    int drawnRecords = -1;
+    int drawnRecords = -1, drawnNotation = -1;
     bool? drawnPt;
 
     public RecordsView(VillageHistory history, Manager manager, PlatformServices platform)
@@ -45,8 +45,9 @@ public sealed class RecordsView
     public void Step(float _)
     {
         if (!manager.isStats) return;
-        if (drawnRecords == history.RecordsVersion && drawnPt == Pt) return;
+        if (drawnRecords == history.RecordsVersion && drawnPt == Pt && drawnNotation == NumberFormat.Notation) return;
         drawnRecords = history.RecordsVersion;
+        drawnNotation = NumberFormat.Notation;
         drawnPt = Pt;
         Redraw();
     }

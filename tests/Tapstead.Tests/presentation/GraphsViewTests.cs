@@ -75,6 +75,26 @@ public sealed class GraphsViewTests
         Assert.All(view.XLabelTexts.Where(t => t.ActiveSelf), t => Assert.Matches("^[A-Z][a-z]{2} \\d+$", t.Value));
     }
 
+    [Fact]
+    public void The_axis_follows_the_notation_the_player_chose()
+    {
+        using var g = MonthOld();
+        var view = Open(g);
+        var before = view.YLabelTexts.Where(t => t.ActiveSelf).Select(t => t.Value).ToList();
+        try
+        {
+            g.Session.Call("NotationScientific");
+            g.Frame();
+            var after = view.YLabelTexts.Where(t => t.ActiveSelf).Select(t => t.Value).ToList();
+            Assert.NotEqual(before, after);
+            Assert.Equal(NumberFormat.Display(1e10), after[before.IndexOf("10B")]);
+        }
+        finally
+        {
+            g.Session.Call("NotationShortScale");
+        }
+    }
+
     [Theory]
     [InlineData(nameof(GraphsView.GraphsHour), 1, 1)]
     [InlineData(nameof(GraphsView.GraphsDay), 24, 24)]
