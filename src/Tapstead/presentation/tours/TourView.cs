@@ -133,21 +133,45 @@ public sealed class TourView
     /// <summary>Where along the target an arrow may stand, best first: its middle, then towards its ends.</summary>
     static readonly float[] Along = [0.5f, 0.8f, 0.2f, 0.65f, 0.35f, 0.92f, 0.08f];
 
+    // The place chosen for an arrow, kept while its target stays where it is.
+    RectF chosenFor;
+    Element? chosenTarget;
+    (float X, bool Below) chosen;
+
     /// <summary>
     /// An arrow beside the target, pointing at it from the side with more room, placed along it
-    /// where it covers no text of the screen (a neighbouring panel's title); returns where it is.
+    /// where it hides the least of the screen: nothing if it can, else a picture or a control
+    /// rather than a line of text, and a line rather than a title; returns where it is.
     /// </summary>
     RectF PointAt(Element marker, Element target)
     {
         if (!target.ActiveInHierarchy) { ShowArrow(marker, -1); return default; }
         var r = ScreenRects.Visible(target, canvas);
         if (ScreenRects.IsEmpty(r)) { ShowArrow(marker, -1); return default; }
+        if (chosenTarget != target || !Same(chosenFor, r))
+        {
+            chosen = Choose(r, target);
+            (chosenTarget, chosenFor) = (target, r);
+        }
+        var (x, below) = chosen;
         float bob = Bob * MathF.Sin(time * MathF.Tau * 1.2f);
+        // Child 0 points down (sits above), child 1 points up (sits below).
+        var arrow = ShowArrow(marker, below ? 1 : 0);
+        float y = below ? r.Bottom + 6 + bob : r.Y - 6 - ArrowSize - bob;
+        SetRect(arrow!, new RectF(x, y, ArrowSize, ArrowSize));
+        return Reach(r, below, x);
+    }
+
+    static bool Same(in RectF a, in RectF b) =>
+        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.W - b.W) < 0.5f && MathF.Abs(a.H - b.H) < 0.5f;
+
+    (float X, bool Below) Choose(in RectF r, Element target)
+    {
         bool preferBelow = r.Center.Y < canvas.Y + canvas.H / 2;
-        bool below = preferBelow;
-        float x = Math.Clamp(r.Center.X - ArrowSize / 2, canvas.X, canvas.Right - ArrowSize);
-        bool found = false;
-        for (int side = 0; side < 2 && !found; side++)
+        var best = (X: Math.Clamp(r.Center.X - ArrowSize / 2, canvas.X, canvas.Right - ArrowSize), Below: preferBelow);
+        int bestCost = int.MaxValue;
+        var top = Top(root);
+        for (int side = 0; side < 2; side++)
         {
             bool b = side == 0 ? preferBelow : !preferBelow;
             var reach = Reach(r, b, 0);
@@ -155,16 +179,12 @@ public sealed class TourView
             foreach (float f in Along)
             {
                 float cx = Math.Clamp(r.X + r.W * f - ArrowSize / 2, canvas.X, canvas.Right - ArrowSize);
-                if (CoversText(Top(root), Reach(r, b, cx), target)) continue;
-                (x, below, found) = (cx, b, true);
-                break;
+                int cost = Hidden(top, top.LocalRect(canvas), Reach(r, b, cx), target);
+                if (cost < bestCost) { (best, bestCost) = ((cx, b), cost); }
+                if (cost == 0) return best;
             }
         }
-        // Child 0 points down (sits above), child 1 points up (sits below).
-        var arrow = ShowArrow(marker, below ? 1 : 0);
-        float y = below ? r.Bottom + 6 + bob : r.Y - 6 - ArrowSize - bob;
-        SetRect(arrow!, new RectF(x, y, ArrowSize, ArrowSize));
-        return Reach(r, below, x);
+        return best;
     }
 
     /// <summary>All an arrow at x covers while it bobs beside the target.</summary>
@@ -177,26 +197,37 @@ public sealed class TourView
         return e;
     }
 
-    /// <summary>Whether a text on screen, outside the target and the tours, lies under the rectangle.</summary>
-    bool CoversText(Element top, in RectF area, Element target) => CoversText(top, top.LocalRect(canvas), area, target);
+    /// <summary>Pictures under this size are things to see (icons); larger ones are backgrounds.</summary>
+    const float PictureSide = 160;
 
-    bool CoversText(Element e, in RectF rect, RectF area, Element target)
+    /// <summary>
+    /// What the rectangle hides of the screen outside the target and the tours: a title counts
+    /// most, any other text less, a picture or a control least.
+    /// </summary>
+    int Hidden(Element e, in RectF rect, RectF area, Element target)
     {
         // The tours' own pieces, what they point at and what lets presses through (floating feedback) do not count.
-        if (!e.ActiveSelf || e == root || e == target || !e.BlocksPointer) return false;
-        if (e is TextElement t && t.Value.Length > 0 && !ScreenRects.IsEmpty(ScreenRects.Intersect(rect, area))) return true;
+        if (!e.ActiveSelf || e == root || e == target || !e.BlocksPointer) return 0;
+        int cost = 0;
+        if (!ScreenRects.IsEmpty(ScreenRects.Intersect(rect, area)))
+        {
+            if (e is TextElement t && t.Value.Length > 0) cost += t.Bold || t.FontSize >= 26 ? 100 : 10;
+            // A control is one thing to hide, its label with it; one shut while a tour shows costs little.
+            else if (e is ButtonElement b) return b.Interactable ? 4 : 2;
+            else if (e is ImageElement { SliceBorder: <= 0 } && rect.W < PictureSide && rect.H < PictureSide) cost += 3;
+        }
         // Beyond a list's view nothing shows.
         if (e is ScrollAreaElement || e.ClipsChildren)
         {
             area = ScreenRects.Intersect(area, rect);
-            if (ScreenRects.IsEmpty(area)) return false;
+            if (ScreenRects.IsEmpty(area)) return cost;
         }
         for (int i = 0; i < e.ChildCount; i++)
         {
             var c = e.Child(i);
-            if (c.ActiveSelf && CoversText(c, TreeLayout.ChildRect(e, rect, c), area, target)) return true;
+            if (c.ActiveSelf) cost += Hidden(c, TreeLayout.ChildRect(e, rect, c), area, target);
         }
-        return false;
+        return cost;
     }
 
     void PointAtNext(Element marker)

@@ -10,17 +10,31 @@ public sealed class ArrowPlacementTests
     static bool Overlap(in RectF a, in RectF b) =>
         MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y) > 0.5f;
 
-    /// <summary>The texts on screen outside the tours, as the player reads them.</summary>
+    /// <summary>The titles and lines on screen outside the tours and the controls, as the player reads them.</summary>
     static IEnumerable<(TextElement Text, RectF Rect)> ScreenTexts(TestGame g)
     {
         var tours = new[] { g.Scene.Find(GameScene.TutorialName)!, g.Scene.Find(GameScene.Tutorial2Name)! };
         foreach (var e in Walk(g.Scene.Root))
         {
             if (e is not TextElement { Value.Length: > 0 } t || !t.ActiveInHierarchy || t.Alpha <= 0) continue;
-            if (tours.Any(tour => IsUnder(t, tour))) continue;
+            // Passing notices (a toast, floating numbers) let presses through and come and go.
+            // A control's label goes with its control, which an arrow may stand over while the tour shuts it.
+            if (tours.Any(tour => IsUnder(t, tour)) || Passing(t) || InControl(t)) continue;
             var r = TreeLayout.CanvasRect(t, Canvas);
             if (Visible(t, r)) yield return (t, r);
         }
+    }
+
+    static bool InControl(Element e)
+    {
+        for (var x = e.Parent; x != null; x = x.Parent) if (x is ButtonElement) return true;
+        return false;
+    }
+
+    static bool Passing(Element e)
+    {
+        for (var x = e; x != null; x = x.Parent) if (!x.BlocksPointer) return true;
+        return false;
     }
 
     static bool IsUnder(Element e, Element root)
