@@ -76,7 +76,7 @@ public class Element
         if (child.Part == ElementPart.None)
             while (at > 0 && children[at - 1].Part != ElementPart.None) at--;
         children.Insert(at, child);
-        CountLayouts(child.layoutsBelow);
+        CountLayouts(child.layoutsBelow, child.gridsBelow);
         return child;
     }
 
@@ -84,19 +84,22 @@ public class Element
     {
         if (!children.Remove(child)) return;
         child.Parent = null;
-        CountLayouts(-child.layoutsBelow);
+        CountLayouts(-child.layoutsBelow, -child.gridsBelow);
     }
 
     /// <summary>Elements that arrange their children, in this subtree (itself included): the frame's layout walks only where there are some.</summary>
     internal int LayoutsBelow => layoutsBelow;
     int layoutsBelow;
+    /// <summary>Grids in this subtree: they are arranged even while hidden; parts only while shown.</summary>
+    internal int GridsBelow => gridsBelow;
+    int gridsBelow;
 
-    private protected void MarkArranging() => CountLayouts(1);
+    private protected void MarkArranging(bool grid = false) => CountLayouts(1, grid ? 1 : 0);
 
-    void CountLayouts(int delta)
+    void CountLayouts(int delta, int grids)
     {
-        if (delta == 0) return;
-        for (var e = this; e != null; e = e.Parent) e.layoutsBelow += delta;
+        if (delta == 0 && grids == 0) return;
+        for (var e = this; e != null; e = e.Parent) { e.layoutsBelow += delta; e.gridsBelow += grids; }
     }
 
     public void Destroy() => Parent?.Remove(this);
@@ -134,7 +137,8 @@ public class Element
     /// <summary>The first part of the kind, or null.</summary>
     public Element? FindPart(ElementPart kind)
     {
-        for (int i = children.Count - 1; i >= 0; i--)
+        // Parts are the last children.
+        for (int i = children.Count - 1; i >= 0 && children[i].Part != ElementPart.None; i--)
             if (children[i].Part == kind) return children[i];
         return null;
     }
@@ -318,11 +322,14 @@ public class ButtonElement : ImageElement
 
     public ButtonElement(string name = "") : base(name) { }
 
-    /// <summary>The accept-presses switch.</summary>
+    /// <summary>The accept-presses switch; a lock part shows while it is off, so the refusal is not told by colour alone.</summary>
     public bool Interactable
     {
         get => interactable;
-        set => SetSwitch(ref interactable, value);
+        set
+        {
+            if (SetSwitch(ref interactable, value)) FindPart(ElementPart.Lock)?.SetActive(!value);
+        }
     }
 
     public IReadOnlyList<Action> OnClick => onClick;
@@ -339,13 +346,6 @@ public class ButtonElement : ImageElement
         // Copy: a handler may add or remove listeners.
         foreach (var a in onClick.ToArray()) a();
         return true;
-    }
-
-    /// <summary>A lock shows on a button that refuses presses, so the refusal is not told by colour alone.</summary>
-    public override void ArrangeParts()
-    {
-        for (int i = 0; i < ChildCount; i++)
-            if (Child(i).Part == ElementPart.Lock) Child(i).SetActive(!interactable);
     }
 
     public override Element CloneShallow()
@@ -582,7 +582,7 @@ public class ScrollAreaElement : ImageElement
 /// <summary>Lays out its active children in cells, left to right, top to bottom.</summary>
 public class GridLayoutElement : Element
 {
-    public GridLayoutElement(string name = "") : base(name) => MarkArranging();
+    public GridLayoutElement(string name = "") : base(name) => MarkArranging(grid: true);
 
     public Vector2 CellSize = new(100, 100);
     public Vector2 Spacing;

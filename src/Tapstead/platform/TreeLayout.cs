@@ -14,8 +14,10 @@ public static class TreeLayout
     {
         // Parents first: a grid places its cells before a grid inside one of them lays out its own.
         if (root.LayoutsBelow == 0) return;
+        // Parts are placed only where they are shown: a hidden pop-up's knobs wait until it opens.
+        if (!root.ActiveSelf && root.GridsBelow == 0) return;
         if (root is GridLayoutElement grid) grid.ArrangeIfChanged();
-        else if (root.HasParts) root.ArrangeParts();
+        else if (root.HasParts && root.ActiveSelf) root.ArrangeParts();
         for (int i = 0; i < root.ChildCount; i++) Arrange(root.Child(i));
     }
 

@@ -38,7 +38,7 @@ public static class Looks
     /// <summary>A lock badge at the top corner of a button, shown while it refuses presses.</summary>
     public static ButtonElement Lock(ButtonElement button)
     {
-        var lockMark = button.AddPart(new ImageElement("Lock") { Sprite = Art.IconLock, PreserveAspect = true }, ElementPart.Lock);
+        var lockMark = button.AddPart(new ImageElement("Lock") { Sprite = Art.IconLock, PreserveAspect = true }, ElementPart.Lock, arranged: false);
         SliderElement.Place(lockMark, button.Size.X - 20, -6, 24, 24);
         lockMark.SetActive(!button.Interactable);
         return button;
