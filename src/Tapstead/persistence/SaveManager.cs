@@ -9,7 +9,11 @@ namespace Tapstead.Persistence;
 /// <param name="Untouched">files that could not be read and are left exactly as they were</param>
 /// <param name="KeptIn">where this run's progress goes instead of Player.dat, when it does</param>
 /// <param name="LoadedFrom">the file the village came from, or null for a new village</param>
-public sealed record SaveNotice(IReadOnlyList<string> SetAside, IReadOnlyList<string> Untouched, string? KeptIn, string? LoadedFrom);
+public sealed record SaveNotice(IReadOnlyList<string> SetAside, IReadOnlyList<string> Untouched, string? KeptIn, string? LoadedFrom)
+{
+    /// <summary>Names files that could not be read (not damaged: another user's, say) were moved to so no save replaces them.</summary>
+    public IReadOnlyList<string> KeptUnread { get; init; } = [];
+}
 
 /// <summary>Reads and writes the live record as Player.dat in the data folder.</summary>
 /// <summary>Why a save file gave no record.</summary>
@@ -28,7 +32,7 @@ public sealed class SaveManager
 
     /// <summary>Files this run could not read: none of them is ever written, moved or deleted by it.</summary>
     readonly Dictionary<string, string> untouchable = new(StringComparer.Ordinal);
-    readonly List<string> setAside = new();
+    readonly List<string> setAside = new(), keptUnread = new();
     string? frozenBecause;
     bool frozenLogged;
 
@@ -168,7 +172,14 @@ public sealed class SaveManager
         ReadFile(BackupPath, out var problem, out string reason);
         if (problem is SaveReadProblem.None or SaveReadProblem.Missing or SaveReadProblem.Damaged or SaveReadProblem.Empty) return;
         platform.Log.Error($"The backup save {BackupPath} cannot be read ({reason}); keeping it aside");
+        int before = setAside.Count;
         SetAside(BackupPath);
+        if (setAside.Count > before)
+        {
+            // Not damaged, only unreadable to this user: the notice says so.
+            keptUnread.Add(setAside[^1]);
+            setAside.RemoveAt(setAside.Count - 1);
+        }
         if (untouchable.Remove(BackupPath)) NoBackup("it cannot be read and could not be set aside");
     }
 
@@ -182,6 +193,7 @@ public sealed class SaveManager
     {
         untouchable.Clear();
         setAside.Clear();
+        keptUnread.Clear();
         RemoveLeftoverTemps();
 
         Stats? loaded = null;
@@ -205,10 +217,10 @@ public sealed class SaveManager
             else if (from != FilePath) platform.Log.Info($"Loaded the progress kept in {from}");
         }
 
-        Notice = setAside.Count == 0 && untouchable.Count == 0 ? null
+        Notice = setAside.Count == 0 && untouchable.Count == 0 && keptUnread.Count == 0 ? null
             : new SaveNotice(setAside.ToList(), untouchable.Keys.Select(p => Path.GetFileName(p)).ToList(),
                 untouchable.Count == 0 ? null : SaveTarget is { } t ? Path.GetFileName(t) : null,
-                from == null ? null : Path.GetFileName(from));
+                from == null ? null : Path.GetFileName(from)) { KeptUnread = keptUnread.ToList() };
         if (untouchable.Count > 0)
         {
             // One line for the whole matter: what could not be read and why, and where play goes on.

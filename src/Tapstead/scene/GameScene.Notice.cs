@@ -53,6 +53,7 @@ public sealed partial class GameScene
             lines.Add(n.KeptIn != null ? F("notice.save.keptin", n.KeptIn) : T("notice.save.notkept"));
         }
         if (n.SetAside.Count > 0) lines.Add(F("notice.save.setaside", string.Join(", ", n.SetAside)));
+        if (n.KeptUnread.Count > 0) lines.Add(F("notice.save.keptunread", string.Join(", ", n.KeptUnread)));
         lines.Add(n.LoadedFrom != null ? F("notice.save.loaded", n.LoadedFrom) : T("notice.save.fresh"));
 
         noticeTitle.Value = T("notice.save.title");

@@ -91,6 +91,11 @@ public sealed class SaveFailureTests : IDisposable
         {
             var g = f.Launch();
             Assert.Equal(100, g.Stats.totalWood);
+            // Told as a file kept, not as a damaged save.
+            Assert.True(g.Scene.SaveNotice_popup.ActiveSelf);
+            string told = ((TextElement)g.Scene.SaveNotice_popup.Child(1).Child(1)).Value;
+            Assert.Contains("may not read was kept as Player.dat.bak.unreadable", told);
+            Assert.DoesNotContain("damaged", told);
             g.Stats.totalWood = 200;
             g.Manager.sm.Save();
             g.Stats.totalWood = 300;
