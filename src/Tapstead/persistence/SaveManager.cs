@@ -220,7 +220,8 @@ public sealed class SaveManager
         Notice = setAside.Count == 0 && untouchable.Count == 0 && keptUnread.Count == 0 ? null
             : new SaveNotice(setAside.ToList(), untouchable.Keys.Select(p => Path.GetFileName(p)).ToList(),
                 untouchable.Count == 0 ? null : SaveTarget is { } t ? Path.GetFileName(t) : null,
-                from == null ? null : Path.GetFileName(from)) { KeptUnread = keptUnread.ToList() };
+                from == null ? null : Path.GetFileName(from))
+            { KeptUnread = keptUnread.ToList() };
         if (untouchable.Count > 0)
         {
             // One line for the whole matter: what could not be read and why, and where play goes on.
