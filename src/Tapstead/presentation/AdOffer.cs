@@ -27,6 +27,7 @@ public sealed class AdOffer : IView
         var headline = At(root, Label("Headline", "", 26, Palette.Gold, TextAlign.Left, bold: true, autoSize: true, minSize: 14), 84, 18, w - 100, 52);
         var watch = At(root, Btn("Watch", Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), w - 176, h - 72, 160, 56);
         Fill(watch, Fixed("Label", "building.watch", 24, Palette.Parchment, bold: true));
+        Looks.Lock(watch);
         var body = At(root, Label("Body", "", 20, Palette.Parchment, TextAlign.Left, autoSize: true, minSize: 12), 16, 80, w - 200, h - 92);
         body.Wrap = true;
         return new AdOffer(root, headline, watch, body);

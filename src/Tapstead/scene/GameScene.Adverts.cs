@@ -55,6 +55,7 @@ public sealed partial class GameScene
         close.AddListener(() => popup.SetActive(false));
         adPopupWatch = At(frame, Btn("Watch", Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), w - 36 - 170, h - 100, 170, 64);
         Fill(adPopupWatch, Fixed("Label", "building.watch", 24, Palette.Parchment, bold: true));
+        Looks.Lock(adPopupWatch);
         // The advert covers the pop-up; it has done its job once the player chose to watch.
         adPopupWatch.AddListener(() => popup.SetActive(false));
         Manager.Ad_popup = popup;

@@ -234,6 +234,7 @@ public sealed partial class GameScene
         var nextLabel = Fill(next, Fixed("Label", "tour.next", 24, Palette.Parchment, bold: true), 8);
         var doneLabel = Fill(next, Fixed("Done", "tour.done", 24, Palette.Parchment, bold: true), 8);
         doneLabel.SetActive(false);
+        Looks.Lock(next);
         TextElement? caption = null;
         if (captionKey != null)
         {

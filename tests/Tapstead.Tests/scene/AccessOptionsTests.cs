@@ -119,6 +119,35 @@ public class AccessOptionsTests
     }
 
     [Fact]
+    public void Reduced_motion_changes_no_event_the_sheet_arrives_at_once_and_the_same_play_ends_in_the_same_village()
+    {
+        string Play(bool reduced, out int framesToPage)
+        {
+            using var g = Village();
+            g.Stats.hasMarketUpgrade = true;
+            g.Stats.towncenterUpgradeLevel = 5;
+            g.Stats.marketUpgradeLevel = 1;
+            if (reduced) g.Session.Call("ReducedMotionOnOff");
+            var k = new KeysOnly(g);
+            var wood = (ButtonElement)g.Scene.Find("WoodTap")!;
+            for (int i = 0; i < 200; i++) { wood.Press(); g.Frame(); }
+            k.Key("D3");
+            g.Frame();
+            ((ButtonElement)g.Scene.FindPath("GameCont_Build_Market/1")!).Press();
+            framesToPage = 0;
+            while (!g.Scene.Find("Market")!.ActiveInHierarchy && framesToPage < 200) { g.Frame(); framesToPage++; }
+            g.Frames(60);
+            string state = Tapstead.Headless.Dumps.State(g.Stats);
+            g.Session.Quit();
+            return string.Join("\n", state.Split('\n').Where(l => !l.Contains("Login")));
+        }
+        string moving = Play(false, out int slow), still = Play(true, out int fast);
+        Assert.Equal(moving, still);
+        Assert.True(fast <= 2, $"the sheet took {fast} frames");
+        Assert.True(slow > fast);
+    }
+
+    [Fact]
     public void With_reduced_motion_a_level_up_shows_one_still_badge()
     {
         using var g = Village();
