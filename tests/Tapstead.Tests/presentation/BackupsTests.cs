@@ -68,6 +68,23 @@ public class BackupsTests
     }
 
     [Fact]
+    public void By_keys_alone_the_settings_open_the_pop_up_a_restore_is_pressed_and_Esc_closes_it()
+    {
+        using var g = new TestGame();
+        g.Stats.towncenterUpgradeLevel = 3;
+        g.Run("frames 31 1");
+        g.Stats.towncenterUpgradeLevel = 9;
+        var keys = new Tapstead.Tests.Scene.KeysOnly(g);
+        keys.Press("SettingsButton");
+        keys.Press("BackupsButton");
+        Assert.True(g.Scene.Backups.Popup.ActiveInHierarchy);
+        keys.Press("BackupsRestore0");
+        Assert.Equal(3, g.Stats.towncenterUpgradeLevel);
+        keys.Key("Escape");
+        Assert.False(g.Scene.Backups.Popup.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void With_no_save_yet_the_pop_up_says_so()
     {
         using var g = new TestGame();
