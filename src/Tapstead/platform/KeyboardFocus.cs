@@ -245,11 +245,40 @@ public sealed class KeyboardFocus
         return false;
     }
 
-    /// <summary>Once a frame: a control a pop-up has covered since, or one faded away, loses the focus.</summary>
+    /// <summary>
+    /// Once a frame: a control a pop-up has covered since, or one faded away, loses the focus; a
+    /// control covered by a pop-up gets it back when the pop-up closes.
+    /// </summary>
     public void Recheck()
     {
-        if (!StillThere()) return;
-        if (!Reachable(Focused!, out _)) Clear();
+        if (Focused != null && StillThere())
+        {
+            if (Reachable(Focused, out _)) return;
+            if (covered.Count == MaxCovered) covered.RemoveAt(0);
+            covered.Add(Focused);
+            Clear();
+            return;
+        }
+        // Back to the control under the pop-up that just closed; those under one still open wait.
+        for (int i = covered.Count - 1; i >= 0; i--)
+        {
+            var c = covered[i];
+            if (!c.ActiveInHierarchy || !IsStop(c)) { covered.RemoveAt(i); continue; }
+            if (!Reachable(c, out _)) continue;
+            covered.RemoveRange(i, covered.Count - i);
+            Focus(c);
+            return;
+        }
+    }
+
+    const int MaxCovered = 8;
+    readonly List<Element> covered = new();
+
+    /// <summary>The pointer took over: no focus, and none to give back.</summary>
+    public void Release()
+    {
+        covered.Clear();
+        Clear();
     }
 
     /// <summary>Moves the ring onto the focused control; run after every layout, so it follows scrolling and moves.</summary>

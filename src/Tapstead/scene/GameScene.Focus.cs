@@ -59,7 +59,7 @@ public sealed partial class GameScene
         var settings = Find("Settings_popup")!;
         rt.OnFrame("KeyboardFocus", _ =>
         {
-            if (rt.Pointer.DownThisFrame) Focus.Clear();
+            if (rt.Pointer.DownThisFrame) Focus.Release();
             Focus.Recheck();
             // However the settings were opened, their button to the access options is there.
             if (settings.ActiveSelf) EnsureAccessButton();

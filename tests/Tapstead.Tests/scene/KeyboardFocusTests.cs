@@ -102,7 +102,7 @@ public class KeyboardFocusTests
         Assert.True(new KeysOnly(g).Key("Escape"));
         Assert.NotSame(root, g.Scene.Popups.Topmost());
         // The focus left with the pop-up.
-        Assert.Null(g.Scene.Focus.Focused);
+        Assert.False(g.Scene.Focus.Focused is { } f && IsUnder(f, root));
     }
 
     public static TheoryData<string, string> CardsAnyTapCloses => new()
@@ -213,6 +213,25 @@ public class KeyboardFocusTests
         Assert.Equal("pt-BR", g.Platform.Localization.Selected.Code);
         Assert.True(k.Key("Escape"));
         Assert.False(g.Scene.Find("Settings_popup")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_a_pop_up_gives_the_focus_back_to_the_control_that_opened_it()
+    {
+        using var g = Village();
+        var k = new KeysOnly(g);
+        k.Press("SettingsButton");
+        Assert.Null(g.Scene.Focus.Focused);
+        Assert.True(k.Key("Tab"));
+        Assert.True(k.Key("Escape"));
+        Assert.Equal("SettingsButton", g.Scene.Focus.Focused?.Name);
+        // After a click there is nothing to give back.
+        k.Press("SettingsButton");
+        g.Scene.Pointer.Down(new System.Numerics.Vector2(270, 500));
+        g.Frame();
+        g.Scene.Pointer.Up(new System.Numerics.Vector2(270, 500));
+        Assert.True(k.Key("Escape"));
+        Assert.Null(g.Scene.Focus.Focused);
     }
 
     [Fact]
