@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Tapstead.Persistence;
 using Tapstead.Platform;
 using Tapstead.State;
@@ -11,11 +11,20 @@ sealed class FullDisk : IDisposable
     public string Mount { get; }
     readonly string filler;
 
+    [DllImport("libc", EntryPoint = "mount", SetLastError = true)]
+    static extern int MountFs(string source, string target, string type, ulong flags, string data);
+
+    [DllImport("libc", EntryPoint = "umount2", SetLastError = true)]
+    static extern int Unmount(string target, int flags);
+
+    const int Detach = 2;
+
     public FullDisk(string mount)
     {
         Mount = mount;
         Directory.CreateDirectory(mount);
-        Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount);
+        Assert.True(MountFs("tmpfs", mount, "tmpfs", 0, "size=256k") == 0,
+            $"cannot mount a small tmpfs (errno {Marshal.GetLastPInvokeError()}): the full-disk test runs as root, as CI does");
         filler = Path.Combine(mount, "filler");
     }
 
@@ -32,14 +41,7 @@ sealed class FullDisk : IDisposable
 
     public void Free() => File.Delete(filler);
 
-    static void Run(string program, params string[] args)
-    {
-        using var p = Process.Start(program, args);
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: the full-disk tests need to mount a small tmpfs (as root)");
-    }
-
-    public void Dispose() => Run("umount", "-l", Mount);
+    public void Dispose() => Unmount(Mount, Detach);
 }
 
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
