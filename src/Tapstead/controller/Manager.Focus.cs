@@ -74,9 +74,16 @@ public sealed partial class Manager
         // A clock set back gives a negative span: credit nothing rather than take resources away.
         if (secs <= 0) return;
 
-        var credit = TimeAway.Apply(s, secs);
+        var credit = TimeAway.Apply(s, secs, LegacyFactor);
         LastCredit = credit;
         TimeAwayCredited?.Invoke(credit);
+        if (Story != null)
+        {
+            Story.Food += credit.Food;
+            Story.Wood += credit.Wood;
+            Story.Stone += credit.Stone;
+            Story.Gold += credit.Gold;
+        }
         if (secs >= WelcomeBackSeconds) ShowWelcomeBack(credit);
     }
 

@@ -56,10 +56,11 @@ public sealed partial class Manager
         var lines = Views.Of<StatsBlock>(block).Lines;
         // Lines 2 and 5 are what a tap and a second really yield, without the rare find.
         StatLine(lines[0], leads[0], click, "", buf);
-        StatLine(lines[1], leads[1], Taps.Yield(click, s.adBonusClick), "", buf);
+        // A completed village's legacy is in lines 2 and 5; its factor of exactly 1 leaves them as they were.
+        StatLine(lines[1], leads[1], Taps.Yield(click * LegacyFactor, s.adBonusClick), "", buf);
         StatLine(lines[2], leads[2], rate, "", buf);
         StatLine(lines[3], leads[3], bonus, "%", buf);
-        StatLine(lines[4], leads[4], rate * Production.Factor(bonus, s.adBonusSec), "", buf);
+        StatLine(lines[4], leads[4], rate * LegacyFactor * Production.Factor(bonus, s.adBonusSec), "", buf);
         StatLine(lines[5], leads[5], taps, "", buf);
     }
 

@@ -22,7 +22,7 @@ public sealed partial class Manager
     {
         var s = myStats;
         // Only the gold store answers a full tap with a sound.
-        if (!Tap(ref s.totalGold, s.maxGold, s.goldClick, s.diamondLevel, ref s.goldTaps, pfGold, pfDiamond, MyFatherObjGold, "Pickaxe"))
+        if (!Tap(ref s.totalGold, s.maxGold, s.goldClick, s.diamondLevel, ref s.goldTaps, pfGold, pfDiamond, MyFatherObjGold, "Pickaxe", ref (Story ?? unsaved).Gold))
             som.Play("Click");
         ClickAnimation(iconGold);
     }
@@ -30,27 +30,27 @@ public sealed partial class Manager
     public void IronClicks()
     {
         var s = myStats;
-        Tap(ref s.totalStone, s.maxStone, s.stoneClick, s.crystalLevel, ref s.stoneTaps, pfIron, pfCrystal, MyFatherObjIron, "Hammer");
+        Tap(ref s.totalStone, s.maxStone, s.stoneClick, s.crystalLevel, ref s.stoneTaps, pfIron, pfCrystal, MyFatherObjIron, "Hammer", ref (Story ?? unsaved).Stone);
         ClickAnimation(iconIron);
     }
 
     public void FoodClicks()
     {
         var s = myStats;
-        Tap(ref s.totalFood, s.maxFood, s.foodClick, s.meatLevel, ref s.foodTaps, pfFood, pfMeat, MyFatherObjFood, "Scythe");
+        Tap(ref s.totalFood, s.maxFood, s.foodClick, s.meatLevel, ref s.foodTaps, pfFood, pfMeat, MyFatherObjFood, "Scythe", ref (Story ?? unsaved).Food);
         ClickAnimation(iconFood);
     }
 
     public void WoodClicks()
     {
         var s = myStats;
-        Tap(ref s.totalWood, s.maxWood, s.woodClick, s.tabuaLevel, ref s.woodTaps, pfWood, pfTimber, MyFatherObjWood, "Axe");
+        Tap(ref s.totalWood, s.maxWood, s.woodClick, s.tabuaLevel, ref s.woodTaps, pfWood, pfTimber, MyFatherObjWood, "Axe", ref (Story ?? unsaved).Wood);
         ClickAnimation(iconWood);
     }
 
     /// <summary>One tap on a store; false when the store was full and nothing was gained.</summary>
     bool Tap(ref double stock, double cap, double baseYield, int findLevel, ref int taps,
-        Element icon, Element findIcon, Element anchor, string sound)
+        Element icon, Element findIcon, Element anchor, string sound, ref double gathered)
     {
         if (Taps.Full(stock, cap))
         {
@@ -58,9 +58,11 @@ public sealed partial class Manager
             return false;
         }
         bool find = Taps.IsFind(platform.Random.Range(0, Constantes.FindDraws), findLevel);
-        double gain = Taps.Gain(baseYield, myStats.adBonusClick, find);
+        double gain = Taps.Gain(baseYield * LegacyFactor, myStats.adBonusClick, find);
         if (find) icon = findIcon;
+        double before = stock;
         stock = Taps.Add(stock, gain, cap);
+        if (stock > before) gathered += stock - before;
         // The whole gain is shown, also where the cap cut it.
         dressAsFind = find;
         ShowFloatingText(gain, anchor);

@@ -31,6 +31,11 @@ public sealed partial class Manager
 
     public bool isConstruct, isBuilding, isStats;
 
+    /// <summary>The completed villages' bonus on production and taps; exactly 1 without a legacy.</summary>
+    public double LegacyFactor = 1;
+    /// <summary>The current village's story, which counts what was gathered; null until the legacy is read.</summary>
+    public Persistence.VillageStory? Story;
+
     readonly PlatformServices platform;
     readonly SceneRuntime runtime;
 
@@ -78,10 +83,11 @@ public sealed partial class Manager
         stoneProducing = Production.Produces(s.totalStone, s.maxStone, s.autoStoneSec);
 
         double dt = deltaTime;
-        s.totalWood = Production.Produce(s.totalWood, s.maxWood, s.autoWoodSec, s.woodMulti, s.adBonusSec, dt);
-        s.totalFood = Production.Produce(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, s.adBonusSec, dt);
-        s.totalGold = Production.Produce(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, s.adBonusSec, dt);
-        s.totalStone = Production.Produce(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, s.adBonusSec, dt);
+        var story = Story ?? unsaved;
+        s.totalWood = Produce(s.totalWood, s.maxWood, s.autoWoodSec, s.woodMulti, dt, ref story.Wood);
+        s.totalFood = Produce(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, dt, ref story.Food);
+        s.totalGold = Produce(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, dt, ref story.Gold);
+        s.totalStone = Produce(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, dt, ref story.Stone);
         Production.ClampStocks(s);
 
         RefreshPanels();
@@ -97,4 +103,15 @@ public sealed partial class Manager
         GoldMarks.Show(goldProducing, s.autoGoldSec != 0);
         StoneMarks.Show(stoneProducing, s.autoStoneSec != 0);
     }
+
+    /// <summary>One store's frame of production, with the legacy's factor on its rate (exactly 1 leaves every figure as it was).</summary>
+    double Produce(double stock, double cap, double rate, double multi, double dt, ref double gathered)
+    {
+        double after = Production.Produce(stock, cap, rate * LegacyFactor, multi, myStats.adBonusSec, dt);
+        if (after > stock) gathered += Math.Min(after, cap) - stock;
+        return after;
+    }
+
+    /// <summary>Counts for a village whose story is not kept (tests that build a bare controller).</summary>
+    readonly Persistence.VillageStory unsaved = new();
 }

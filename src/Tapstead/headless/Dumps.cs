@@ -62,6 +62,7 @@ public static class Dumps
     {
         // Knobs and rings are the look of their control, whose value is dumped already.
         if (e.Part != ElementPart.None) return;
+        if (e.Extension) return;
         w.WriteStartObject();
         w.WriteString("path", e.PathFrom(scene.NamedOwner(e)));
         w.WriteBoolean("active", e.ActiveSelf);

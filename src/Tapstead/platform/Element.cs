@@ -35,6 +35,11 @@ public class Element
     public bool ClipsChildren;
     /// <summary>Drawn after the rest of the tree, over tours and pop-ups: feedback that flies out from under them.</summary>
     public bool DrawsOnTop;
+    /// <summary>
+    /// Guidance and screens the game adds around the village's own (times to afford, the ending):
+    /// the UI dump leaves them and everything under them out, so a script's dump shows the village's screens alone.
+    /// </summary>
+    public bool Extension;
     /// <summary>Bumped on any change the renderer may cache against.</summary>
     public int Version { get; protected set; }
     /// <summary>A piece of its parent's look (a knob, a ring): laid out by the parent, never touched, left out of dumps.</summary>

@@ -29,14 +29,17 @@ public static class TimeAway
     public static double Gained(double before, double after, double cap) => Math.Max(0, Math.Min(after, cap) - before);
 
     /// <summary>Credits the four stores, wood, food, gold, stone, for <paramref name="seconds"/> away; a span of 0 or less credits nothing.</summary>
-    public static TimeAwayCredit Apply(Stats s, double seconds)
+    public static TimeAwayCredit Apply(Stats s, double seconds) => Apply(s, seconds, 1);
+
+    /// <summary>As <see cref="Apply(Stats, double)"/>, with the legacy's factor on every rate (exactly 1 changes nothing).</summary>
+    public static TimeAwayCredit Apply(Stats s, double seconds, double legacyFactor)
     {
         if (seconds <= 0) return new TimeAwayCredit(seconds, 0, 0, 0, 0);
         double wood = s.totalWood, food = s.totalFood, gold = s.totalGold, stone = s.totalStone;
-        s.totalWood = Credit(s.totalWood, s.maxWood, s.autoWoodSec, s.woodMulti, s.adBonusSec, seconds);
-        s.totalFood = Credit(s.totalFood, s.maxFood, s.autoFoodSec, s.foodMulti, s.adBonusSec, seconds);
-        s.totalGold = Credit(s.totalGold, s.maxGold, s.autoGoldSec, s.goldMulti, s.adBonusSec, seconds);
-        s.totalStone = Credit(s.totalStone, s.maxStone, s.autoStoneSec, s.stoneMulti, s.adBonusSec, seconds);
+        s.totalWood = Credit(s.totalWood, s.maxWood, s.autoWoodSec * legacyFactor, s.woodMulti, s.adBonusSec, seconds);
+        s.totalFood = Credit(s.totalFood, s.maxFood, s.autoFoodSec * legacyFactor, s.foodMulti, s.adBonusSec, seconds);
+        s.totalGold = Credit(s.totalGold, s.maxGold, s.autoGoldSec * legacyFactor, s.goldMulti, s.adBonusSec, seconds);
+        s.totalStone = Credit(s.totalStone, s.maxStone, s.autoStoneSec * legacyFactor, s.stoneMulti, s.adBonusSec, seconds);
 
         return new TimeAwayCredit(seconds,
             Gained(wood, s.totalWood, s.maxWood), Gained(food, s.totalFood, s.maxFood),

@@ -49,6 +49,7 @@ public sealed partial class GameScene
         RegisterUpdate(rt);
         RegisterMarket(rt);
         RegisterHistory(rt);
+        RegisterEnding(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);

@@ -77,18 +77,21 @@ public sealed partial class GameScene
         var screen = Register(Fill(overlay, new Element(LeaderboardsScreenName)));
         screen.SetActive(false);
         Fill(screen, new ButtonElement("Shade") { Color = Palette.Shade });
-        const float w = 480, h = 470, rowH = 180;
-        var frame = At(screen, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - w) / 2, 230, w, h);
+        const float w = 480, rowH = 180;
+        float h = 110 + GamesCatalog.Boards.Count * rowH;
+        var frame = At(screen, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - w) / 2, Math.Min(230, (CanvasHeight - h) / 2), w, h);
         At(frame, Fixed("Title", "games.leaderboards.title", 32, Palette.Ink, bold: true), 70, 20, w - 140, 48);
         CloseButton(frame, screen, w);
 
-        boards = new LocalGamesScreens.BoardRow[GamesCatalog.Leaderboards.Count];
+        boards = new LocalGamesScreens.BoardRow[GamesCatalog.Boards.Count];
         for (int i = 0; i < boards.Length; i++)
         {
-            var entry = GamesCatalog.Leaderboards[i];
+            var entry = GamesCatalog.Boards[i];
             float width = w - 60;
             var row = At(frame, new Element(entry.Key), 30, 84 + i * rowH, width, rowH - 10);
-            At(row, Pic("Icon", i == 0 ? Art.IconLeaderboard : Art.IconHand), 0, 10, 64, 64);
+            // A board of the villages' ending, beside the two every village reports.
+            row.Extension = entry.LowestBest;
+            At(row, Pic("Icon", i == 0 ? Art.IconLeaderboard : entry.LowestBest ? Art.IconClock : Art.IconHand), 0, 10, 64, 64);
             At(row, Fixed("Name", entry.TitleKey, 24, Palette.Ink, TextAlign.Left, bold: true), 78, 6, width - 78, 32);
             var desc = At(row, Fixed("Description", entry.DescriptionKey, 16, Palette.WoodMid, TextAlign.Left), 78, 38, width - 78, 40);
             desc.Wrap = true;

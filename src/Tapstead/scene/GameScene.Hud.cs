@@ -57,5 +57,6 @@ public sealed partial class GameScene
         BuildUpdatePopup(Overlay);
         BuildShortcutsPopup(Overlay);
         BuildSaveNotice(Overlay);
+        BuildEnding(Overlay);
     }
 }

@@ -51,6 +51,7 @@ public sealed partial class GameScene
         m.GameCont_Stone_Stats = Block("Stone", Art.Stone, "village.stone");
         m.GameCont_Wood_Stats = Block("Wood", Art.Wood, "village.wood");
         BuildStatsRecords(sheet, content, width, ref y);
+        y = BuildStatsEnding(content, y, width);
         content.Size = V(width, y);
     }
 }

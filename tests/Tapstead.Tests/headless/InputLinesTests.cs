@@ -80,8 +80,8 @@ public sealed class InputLinesTests
         Assert.Equal(0, g.Stats.towncenterUpgradeLevel);
 
         // Far past the end: held at the clamp.
-        Run(g, $"drag 270 {area.Bottom - 5} 270 {area.Y + 5} 4\n");
-        Run(g, $"drag 270 {area.Bottom - 5} 270 {area.Y + 5} 4\n");
+        // As many screens' drags as the list is long, and one more.
+        for (int i = 0; i <= scroll.MaxScroll / (area.Bottom - area.Y - 10) + 1; i++) Run(g, $"drag 270 {area.Bottom - 5} 270 {area.Y + 5} 4\n");
         Assert.Equal(scroll.MaxScroll, scroll.ScrollOffset, 3);
 
         // Back to the top, then a plain tap on the button fires it once.

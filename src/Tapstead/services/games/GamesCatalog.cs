@@ -3,7 +3,7 @@ namespace Tapstead.Services.Games;
 /// <summary>The achievements and boards this game has, with the string-table keys of their texts.</summary>
 public static class GamesCatalog
 {
-    public sealed record Entry(string Id, string Key)
+    public sealed record Entry(string Id, string Key, bool LowestBest = false)
     {
         public string TitleKey => "games." + Key + ".title";
         public string DescriptionKey => "games." + Key + ".desc";
@@ -28,14 +28,24 @@ public static class GamesCatalog
         new(GPGSIds.achievement_ouch_my_fingers_hurts, "ouch_my_fingers"),
     ];
 
+    /// <summary>Seconds from a village's founding to its end; the lowest is the best. A board of this game's own, beside the two of the games service's table.</summary>
+    public const string FastestVillage = "TapsteadBoard003";
+
     public static readonly IReadOnlyList<Entry> Leaderboards =
     [
         new(GPGSIds.leaderboard_best_village, "best_village"),
         new(GPGSIds.leaderboard_total_taps, "total_taps"),
     ];
 
+    /// <summary>Every board the local profile keeps and its screen shows: the games service's two, then the game's own.</summary>
+    public static readonly IReadOnlyList<Entry> Boards =
+    [
+        .. Leaderboards,
+        new(FastestVillage, "fastest_village", LowestBest: true),
+    ];
+
     public static Entry? Achievement(string id) => Find(Achievements, id);
-    public static Entry? Leaderboard(string id) => Find(Leaderboards, id);
+    public static Entry? Leaderboard(string id) => Find(Boards, id);
 
     static Entry? Find(IReadOnlyList<Entry> list, string id)
     {

@@ -95,9 +95,10 @@ public sealed class LocalGamesScreens
         for (int i = 0; i < Boards.Count; i++)
         {
             var row = Boards[i];
-            if (service.TryGetBest(GamesCatalog.Leaderboards[i].Id, out var best))
+            if (service.TryGetBest(GamesCatalog.Boards[i].Id, out var best))
             {
-                row.Score.Value = Score(best.Score);
+                // A time is shown as one: the fastest village's seconds.
+                row.Score.Value = GamesCatalog.Boards[i].LowestBest ? Duration.Format(best.Score) : Score(best.Score);
                 row.Reached.Value = string.Format(culture, localization.Get("games.best"), best.ReachedAt.ToString("g", culture));
             }
             else

@@ -79,9 +79,10 @@ public sealed class LocalGamesService : IGamesClient
 
     public void ReportScore(long score, string leaderboardId, Action<bool> onComplete)
     {
-        bool ok = IsSignedIn && GamesCatalog.Leaderboard(leaderboardId) != null;
+        var board = GamesCatalog.Leaderboard(leaderboardId);
+        bool ok = IsSignedIn && board != null;
         // Only a better score moves the date: an equal one was reached earlier.
-        if (ok && (!profile.Boards.TryGetValue(leaderboardId, out var best) || score > best.Score))
+        if (ok && (!profile.Boards.TryGetValue(leaderboardId, out var best) || (board!.LowestBest ? score < best.Score : score > best.Score)))
         {
             profile.Boards[leaderboardId] = new LocalGamesProfile.Best(score, platform.Clock.Now);
             Changed();
