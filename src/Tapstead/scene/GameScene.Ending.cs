@@ -88,7 +88,7 @@ public sealed partial class GameScene
         popup.Extension = true;
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade });
-        const float w = 480, h = 720;
+        const float w = 480, h = 680;
         var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - w) / 2, (CanvasHeight - h) / 2, w, h);
         At(frame, Pic("Trophy", Art.IconTrophy), (w - 84) / 2, 18, 84, 84);
         At(frame, Fixed("Title", "ending.title", 32, Palette.Ink, bold: true), 30, 106, w - 60, 46);
@@ -121,8 +121,8 @@ public sealed partial class GameScene
 
         // Stars around the trophy, swelling while the pop-up opens.
         var stars = e.Celebration = At(frame, new Element("Celebration") { BlocksPointer = false }, 0, 0, w, 120);
-        float[] xs = [70, 130, 330, 390, 100, 360];
-        float[] ys = [30, 70, 70, 30, 100, 100];
+        float[] xs = [84, 140, 310, 360, 40, 410];
+        float[] ys = [22, 58, 58, 22, 64, 64];
         for (int i = 0; i < xs.Length; i++) At(stars, Pic("Star", Art.IconStar), xs[i], ys[i], 36, 36);
     }
 
