@@ -205,6 +205,7 @@ public sealed class Ending
         Ending_popup.SetActive(false);
         platform.Log.Info($"Founded a new village; villages completed: {Legacy.VillagesCompleted}, production and taps ×{m.LegacyFactor.ToString(CultureInfo.InvariantCulture)}");
         m.sm.Save();
+        Save();
     }
 
     string T(string key) => platform.Localization.Table(m.myStats.languageSelected == 0 ? "en" : "pt-BR").TryGetValue(key, out var v) ? v : key;
