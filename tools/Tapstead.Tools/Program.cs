@@ -9,7 +9,7 @@ namespace Tapstead.Tools;
 public static class Program
 {
     const string Usage = """
-        usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N]
+        usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N] [--villages N]
                Tapstead.Tools workingset [--minutes M]
                Tapstead.Tools allocations [--minutes M]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--cold 1] [--game DLL] [--empty DLL] [--empty-window DLL]
@@ -93,10 +93,10 @@ public static class Program
     static int RunBot(Dictionary<string, string> o)
     {
         double hours = Num(o, "hours", 10), dt = Num(o, "dt", 1.0 / 60);
-        int seed = (int)Num(o, "seed", 1);
+        int seed = (int)Num(o, "seed", 1), villages = (int)Num(o, "villages", 0);
         var session = NewSession(seed);
         var started = DateTime.UtcNow;
-        var report = new Bot(session, new BotOptions(hours, dt, seed)).Run(p =>
+        var report = new Bot(session, new BotOptions(hours, dt, seed, Villages: villages)).Run(p =>
         {
             if ((int)(p.SimulatedSeconds / 3600) % 50 == 0) Console.WriteLine(p);
         });

@@ -3,19 +3,27 @@ using Tapstead.State;
 
 namespace Tapstead.Headless;
 
+/// <param name="Villages">With 1 or more: play until that many villages have reached their end (Hours still bounds the run),
+/// founding a new village from the ending pop-up after each but the last.</param>
 public sealed record BotOptions(double Hours, double FrameSeconds = 1.0 / 60, int Seed = 1, double TapsPerSecond = 5,
-    double SaveChecksPerHour = 6);
+    double SaveChecksPerHour = 6, int Villages = 0);
 
 public sealed record BotReport(long Frames, double SimulatedSeconds, int Taps, int Purchases, int SaveChecks, string? Broken,
     Stats Final, int SpecialPurchases = 0)
 {
     public int Trades { get; init; }
+    /// <summary>Simulated seconds from each completed village's founding to its end, in order.</summary>
+    public IReadOnlyList<double> VillageSeconds { get; init; } = [];
+
+    string Villages => VillageSeconds.Count == 0 ? ""
+        : "; villages to their end: " + string.Join(", ", VillageSeconds.Select((t, i) => $"#{i + 1} {t / 3600:0.##} h"))
+          + (VillageSeconds.Count > 1 ? $" (second/first {VillageSeconds[1] / VillageSeconds[0]:0.###})" : "");
 
     public override string ToString() =>
         $"{SimulatedSeconds / 3600:0.##} h simulated in {Frames} frames: {Taps} taps, {Purchases} purchases " +
         $"({SpecialPurchases} tools, blessings and research), {Trades} trades, {SaveChecks} save/load checks; " +
         $"town centre {Final.towncenterUpgradeLevel}, warehouse {Final.warehouseUpgradeLevel}, score {Final.totalPoints}; " +
-        (Broken == null ? "no broken invariant" : "BROKEN: " + Broken);
+        (Broken == null ? "no broken invariant" : "BROKEN: " + Broken) + Villages;
 }
 
 /// <summary>
@@ -67,7 +75,7 @@ public sealed class Bot
     readonly ButtonElement[] entries;
     readonly Element[] pages;
     readonly ButtonElement openSpecials, openConstruction, back;
-    readonly BotMarket market;
+    BotMarket market;
 
     public Bot(GameSession session, BotOptions options)
     {
@@ -111,7 +119,15 @@ public sealed class Bot
         string? broken = null;
         double nextProgress = 3600;
 
-        while (elapsed < total && broken == null)
+        var villageSeconds = new List<double>();
+        double villageStart = 0;
+        BotReport Report(string? why) => new(frames, elapsed, tapCount, purchases, saveChecks, why, scene.Manager.myStats, specialPurchases)
+        {
+            Trades = market.Trades,
+            VillageSeconds = villageSeconds.ToArray(),
+        };
+
+        while (elapsed < total && broken == null && (options.Villages <= 0 || villageSeconds.Count < options.Villages))
         {
             session.Frame(dt);
             elapsed += dt;
@@ -126,6 +142,27 @@ public sealed class Bot
                 tapDebt -= 1;
                 foreach (var op in tapOps) op();
                 tapCount += 4;
+            }
+
+            if (options.Villages > 0 && scene.Ending.Ended)
+            {
+                // The end: the pop-up is on screen; a new village is founded from it, as a player would.
+                if (!scene.Find(Controller.Ending.PopupName)!.ActiveSelf) { broken = "the village ended and the ending did not show"; break; }
+                villageSeconds.Add(elapsed - villageStart);
+                if (villageSeconds.Count >= options.Villages) break;
+                if (!Button(Scene.GameScene.EndingFoundName).Press())
+                {
+                    broken = "the ending refused to found a new village";
+                    break;
+                }
+                if (scene.Manager.myStats.towncenterUpgradeLevel != 0) { broken = "the new village did not start over"; break; }
+                // Levels fall once, at the founding: the checks start again with the new village.
+                invariants = new Invariants();
+                villageStart = elapsed;
+                market = new BotMarket(session, CheapestShortfall);
+                (stage, pageIndex) = (Stage.Construction, 0);
+                openConstruction.Press();
+                continue;
             }
 
             if (stage == Stage.Construction)
@@ -156,10 +193,10 @@ public sealed class Bot
             if (progress != null && elapsed >= nextProgress)
             {
                 nextProgress += 3600;
-                progress(new BotReport(frames, elapsed, tapCount, purchases, saveChecks, null, scene.Manager.myStats, specialPurchases) { Trades = market.Trades });
+                progress(Report(null));
             }
         }
-        return new BotReport(frames, elapsed, tapCount, purchases, saveChecks, broken, scene.Manager.myStats, specialPurchases) { Trades = market.Trades };
+        return Report(broken);
     }
 
     /// <summary>One frame of a visit to the special pages; returns what it bought.</summary>

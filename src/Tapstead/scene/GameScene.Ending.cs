@@ -14,6 +14,7 @@ public sealed partial class GameScene
     /// <summary>Made when first needed: the statistics page is built before the pop-ups.</summary>
     public Ending Ending => ending ??= new Ending(Manager, Platform);
     public Guidance Guidance { get; private set; } = null!;
+    public const string EndingFoundName = "EndingFoundButton";
 
     /// <summary>Under the price rows and the button of every priced panel.</summary>
     const float GuidanceY = 190, GuidanceHeight = 26;
@@ -111,7 +112,7 @@ public sealed partial class GameScene
         e.LegacyLine = Line("Legacy", 64);
         e.LegacyLine.Color = Palette.WoodMid;
 
-        var found = At(frame, Btn("Found", Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), 30, h - 96, 250, 72);
+        var found = Register(At(frame, Btn(EndingFoundName, Art.ButtonGreen, Art.Sliced[Art.ButtonGreen]), 30, h - 96, 250, 72));
         Fill(found, Fixed("Label", "ending.found", 22, Palette.Parchment, bold: true), 8);
         Bind(found, nameof(Controller.Ending.FoundNewVillage));
         var stay = At(frame, Btn("Close", Art.ButtonWood, Art.Sliced[Art.ButtonWood]), 296, h - 96, 154, 72);

@@ -38,6 +38,31 @@ public class BotTests
         Assert.True(report.SpecialPurchases > 0, report.ToString());
     }
 
+    [Fact]
+    public void At_the_end_the_bot_sees_the_ending_founds_a_new_village_and_plays_on_with_the_legacy()
+    {
+        using var g = new TestGame(seed: 4);
+        // One level short of the wall, the last level's price in hand but for a few seconds of production.
+        var v = Tapstead.Tests.Rules.VillageEndTests.Village(181);
+        (v.firstLogin, v.lastLogin, v.isFirstLogin, v.isTutorialComplete, v.isTutorial2Complete) = (g.Stats.firstLogin, g.Stats.lastLogin, false, true, true);
+        v.totalFood = v.totalWood = v.totalStone = v.totalGold = v.minTowncenter - 1000;
+        v.autoFoodSec = v.autoWoodSec = v.autoStoneSec = v.autoGoldSec = 1000;
+        // Nothing else within reach, so the town centre is the greedy choice.
+        foreach (var f in StatsSchema.Fields.Where(f => f.Kind == FieldKind.Double && f.Name.StartsWith("min", StringComparison.Ordinal) && f.Name != "minTowncenter"))
+            f.SetDouble!(v, 1e15);
+        g.Manager.myStats = v;
+
+        var report = new Bot(g.Session, new BotOptions(Hours: 0.1, FrameSeconds: 0.25, Seed: 4, Villages: 2)).Run();
+        Assert.Null(report.Broken);
+        var first = Assert.Single(report.VillageSeconds);
+        Assert.InRange(first, 0.1, 60);
+        Assert.Contains("villages to their end: #1", report.ToString());
+        // The second village: started over, with twice the production and taps, and the bot building it.
+        Assert.Equal(2.0, g.Manager.LegacyFactor);
+        Assert.InRange(report.Final.towncenterUpgradeLevel, 1, 20);
+        Assert.True(report.Final.lumbermillUpgradeLevel > 0, report.ToString());
+    }
+
     public static TheoryData<string, Action<Stats>> Breaks => new()
     {
         { "wood stock", s => s.totalWood = s.maxWood + 1 },

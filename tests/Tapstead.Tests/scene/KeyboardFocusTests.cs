@@ -139,7 +139,8 @@ public class KeyboardFocusTests
                 continue;
             }
             // A step that waits for the player leaves only what it asks for lit: press that.
-            var lit = k.Stops.Where(e => e.Name is not ("TutorialSkip" or "TutorialNext" or "SettingsButton")).ToList();
+            // The panels' help buttons stay in reach on every step; they are not what a step asks for.
+            var lit = k.Stops.Where(e => e.Name is not ("TutorialSkip" or "TutorialNext" or "SettingsButton" or "Help")).ToList();
             Assert.True(lit.Count > 0, $"step {g.Scene.Tutorial.tutoStep}: nothing to press; stops {string.Join(", ", k.Stops.Select(k.Name))}");
             // Each lit control in turn: a step may want all four stores filled.
             var press = lit[round % lit.Count];
