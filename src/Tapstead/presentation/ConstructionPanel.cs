@@ -18,8 +18,8 @@ public abstract class PricedPanel : IView
     public const int DescriptionIndex = 2, LevelIndex = 3, MaxHiddenIndex = 4;
     public const int FoodRowIndex = 5, GoldRowIndex = 6, StoneRowIndex = 7, WoodRowIndex = 8;
     public const int LockIndex = 9, ButtonIndex = 10;
-    // The last 26 units hold the guidance line under the prices and the button (GameScene.Ending.cs).
-    public const float Width = 516, Height = 222;
+    // The last units hold the guidance line under the prices and the button (GameScene.Ending.cs).
+    public const float Width = 516, Height = 210;
 
     /// <summary>Art of the upgrade button when it accepts presses and when it refuses them.</summary>
     public const string OfferSprite = "button_green", RefuseSprite = "button_disabled";

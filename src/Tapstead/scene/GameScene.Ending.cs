@@ -16,8 +16,8 @@ public sealed partial class GameScene
     public Guidance Guidance { get; private set; } = null!;
     public const string EndingFoundName = "EndingFoundButton";
 
-    /// <summary>Under the price rows and the button of every priced panel.</summary>
-    const float GuidanceY = 190, GuidanceHeight = 26;
+    /// <summary>Along the bottom of every priced panel, under its price rows and its button.</summary>
+    const float GuidanceX = 130, GuidanceY = 185, GuidanceWidth = 372, GuidanceHeight = 23;
 
     static readonly (string Panel, ConstructionEnum? Kind)[] ConstructionGuidance =
     [
@@ -59,8 +59,8 @@ public sealed partial class GameScene
     Guidance.Eta EtaOn(string panel, ConstructionEnum? kind)
     {
         var body = Find(panel)!.Child(PricedPanel.BodyIndex);
-        var text = Register(At(body, Label(panel + "_Eta", "", 19, Palette.PriceAffordable, TextAlign.Left, bold: true, autoSize: true, minSize: 11),
-            130, GuidanceY, 372, GuidanceHeight));
+        var text = Register(At(body, Label(panel + "_Eta", "", 18, Palette.PriceAffordable, TextAlign.Left, bold: true, autoSize: true, minSize: 11),
+            GuidanceX, GuidanceY, GuidanceWidth, GuidanceHeight));
         text.Extension = true;
         text.SetActive(false);
         return new Guidance.Eta
