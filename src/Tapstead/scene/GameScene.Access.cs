@@ -185,14 +185,21 @@ public sealed partial class GameScene
         return true;
     }
 
+    /// <summary>A pop-up built after the start, on top of every other: shade, parchment frame, title and close button.</summary>
+    Element LatePopup(string name, string titleKey, float y, float w, float h, out Element frame)
+    {
+        var popup = Register(Fill(Overlay, new Element(name)));
+        Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(() => popup.SetActive(false));
+        frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - w) / 2, y, w, h);
+        At(frame, Fixed("Title", titleKey, 32, Palette.Ink, bold: true), 30, 24, w - 100, 52);
+        At(frame, Btn("Close", Art.IconClose, slice: 0), w - 64, 16, 48, 48).AddListener(() => popup.SetActive(false));
+        return popup;
+    }
+
     Element BuildAccessibilityPopup()
     {
-        var popup = Register(Fill(Overlay, new Element(AccessibilityPopupName)));
-        Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(() => popup.SetActive(false));
         const float w = AccessFrameWidth, h = AccessFrameHeight;
-        var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - w) / 2, 150, w, h);
-        At(frame, Fixed("Title", "access.title", 32, Palette.Ink, bold: true), 30, 24, w - 100, 52);
-        At(frame, Btn("Close", Art.IconClose, slice: 0), w - 64, 16, 48, 48).AddListener(() => popup.SetActive(false));
+        var popup = LatePopup(AccessibilityPopupName, "access.title", 150, w, h, out var frame);
 
         motionSwitch = SwitchRow(frame, "MotionRow", "access.motion", 96, ReducedMotionOperation);
         contrastSwitch = SwitchRow(frame, "ContrastRow", "access.contrast", 156, HighContrastOperation);

@@ -124,12 +124,8 @@ public sealed partial class GameScene
     Element BuildKeysPopup()
     {
         var map = Runtime.Keys.Map;
-        var popup = Register(Fill(Overlay, new Element(KeysPopupName)));
-        Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(() => popup.SetActive(false));
         const float w = KeysFrameWidth, h = KeysFrameHeight;
-        var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - w) / 2, 40, w, h);
-        At(frame, Fixed("Title", "keys.title", 32, Palette.Ink, bold: true), 30, 24, w - 100, 52);
-        At(frame, Btn("Close", Art.IconClose, slice: 0), w - 64, 16, 48, 48).AddListener(() => popup.SetActive(false));
+        var popup = LatePopup(KeysPopupName, "keys.title", 40, w, h, out var frame);
         // Esc while a key is being chosen gives up the choice, not the pop-up.
         Popups.OnClose(popup, () =>
         {
