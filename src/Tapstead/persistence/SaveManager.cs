@@ -65,8 +65,8 @@ public sealed class SaveManager
 
     /// <summary>True from a save that could not be written until one is; the game keeps trying at every save.</summary>
     public bool Failing { get; private set; }
-    /// <summary>Raised when saving starts to fail (once until a save is written again), with the reason.</summary>
-    public event Action<string>? SaveFailing;
+    /// <summary>Raised when saving starts to fail (once until a save is written again), with the failure.</summary>
+    public event Action<Exception>? SaveFailing;
     /// <summary>Raised after every save written, with the bytes written: the rotating copies follow the save.</summary>
     public event Action<byte[]>? Saved;
 
@@ -125,7 +125,7 @@ public sealed class SaveManager
             if (!Failing)
             {
                 Failing = true;
-                SaveFailing?.Invoke(e.Message);
+                SaveFailing?.Invoke(e);
             }
         }
         finally

@@ -28,10 +28,19 @@ public sealed partial class GameScene
     }
 
     /// <summary>Saving stopped working (a full disk, a folder that cannot be written): the player must know, not just the log.</summary>
-    void ShowSaveFailing(string reason)
+    void ShowSaveFailing(Exception failure)
     {
         var table = Platform.Localization.Table(Manager.myStats.languageSelected == 0 ? "en" : "pt-BR");
         string T(string key) => table.TryGetValue(key, out var v) ? v : Platform.Localization.Get(key);
+        // The common causes in the player's words; anything else as the system says it.
+        const int NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122;
+        string reason = failure switch
+        {
+            UnauthorizedAccessException => T("notice.save.why.denied"),
+            IOException { HResult: NoSpace or QuotaExceeded } => T("notice.save.why.full"),
+            IOException { HResult: ReadOnlyFileSystem } => T("notice.save.why.readonly"),
+            _ => failure.Message,
+        };
         noticeTitle.Value = T("notice.save.failing.title");
         noticeBody.Value = string.Format(CultureInfo.CurrentCulture, T("notice.save.failing"), reason);
         noticeClose.Value = T("common.close");

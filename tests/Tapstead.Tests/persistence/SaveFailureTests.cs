@@ -128,6 +128,7 @@ public sealed class SaveFailureTests : IDisposable
         });
         Assert.True(g.Manager.sm.Failing);
         Assert.True(g.Scene.SaveNotice_popup.ActiveSelf, "the player is not told");
+        Assert.Contains("may not write in its data folder", ((TextElement)g.Scene.SaveNotice_popup.Child(1).Child(1)).Value);
         Assert.Equal(100, OnDisk(f.Dat).totalWood);
         // Two autosaves failed for one reason: one line.
         Assert.Single(g.Errors(), l => l.StartsWith("[error] " + SaveManager.ErrorLine, StringComparison.Ordinal));
@@ -153,6 +154,7 @@ public sealed class SaveFailureTests : IDisposable
         Assert.ThrowsAny<IOException>(() => SafeFiles.WriteAtomically(Path.Combine(f.DataDir, "other.json"), new byte[8192]));
 
         Assert.True(g.Scene.SaveNotice_popup.ActiveSelf);
+        Assert.Contains("The last save failed: the disk is full.", ((TextElement)g.Scene.SaveNotice_popup.Child(1).Child(1)).Value);
         Assert.Equal(100, OnDisk(f.Dat).totalWood);
         Assert.Empty(Directory.GetFiles(f.DataDir, "*.tmp"));
 
