@@ -1,0 +1,130 @@
+using Tapstead.State;
+
+namespace Tapstead.Rules;
+
+/// <summary>
+/// What a press for several levels would buy and cost: the levels walked one by one on a scratch
+/// record through the single press's own gate and purchase, so the sum and the state after are
+/// those of as many single presses.
+/// </summary>
+/// <param name="Wanted">the levels asked for; for <see cref="Bulk.Max"/> the ones the stocks pay for now</param>
+/// <param name="Reachable">of those, how many the gates and tops let through, priced whatever the stocks</param>
+/// <param name="Affordable">how many of them in a row the stocks pay for</param>
+/// <param name="Stop">the gate that stopped the walk before <paramref name="Wanted"/> levels; open otherwise</param>
+public readonly record struct BulkPlan(int Wanted, int Reachable, int Affordable, double Food, double Gold, double Stone, double Wood, Gate Stop)
+{
+    /// <summary>Whether a press buys anything: all the levels asked for, never part of them.</summary>
+    public bool Buys => Wanted > 0 && Affordable == Wanted;
+}
+
+public static class Bulk
+{
+    /// <summary>The amount that asks for as many levels as the stocks pay for now.</summary>
+    public const int Max = 0;
+
+    /// <summary>The most levels one press walks: a record set by hand with a price of nothing must still end.</summary>
+    public const int MaxLevels = 10_000;
+
+    /// <summary>The gate of a thing's next level as its panel holds it.</summary>
+    public static Gate Of(Stats s, ConstructionEnum kind)
+    {
+        int level = Upgrades.Level(s, kind);
+        return kind switch
+        {
+            ConstructionEnum.AXE or ConstructionEnum.HAMMER or ConstructionEnum.PICKAXE or ConstructionEnum.SCYTHE
+                => Gates.Tool(level, s.toolshopUpgradeLevel),
+            ConstructionEnum.GAIA or ConstructionEnum.MIDAS or ConstructionEnum.DEMETER or ConstructionEnum.SISIFO
+                => Gates.Blessing(level, s.templeUpgradeLevel),
+            ConstructionEnum.DIAMOND or ConstructionEnum.MEAT or ConstructionEnum.TABUA or ConstructionEnum.CRYSTAL
+                => Gates.Research(level, s.universityUpgradeLevel),
+            _ => Gates.Construction(s, kind, level),
+        };
+    }
+
+    /// <summary>One press as the panel lets it through: refused where the panel does not offer it.</summary>
+    public static Bought Press(Stats s, ConstructionEnum kind) =>
+        Of(s, kind).Offered ? Upgrades.Buy(s, kind) : Bought.Refused;
+
+    /// <summary>
+    /// Prices <paramref name="amount"/> levels (or <see cref="Max"/>) of a thing on <paramref name="scratch"/>,
+    /// which is overwritten; the record itself is only read.
+    /// </summary>
+    public static BulkPlan Plan(Stats s, ConstructionEnum kind, int amount, Stats scratch)
+    {
+        CopyInto(s, scratch);
+        bool max = amount == Max;
+        int wanted = max ? MaxLevels : Math.Clamp(amount, 1, MaxLevels);
+        double food = 0, gold = 0, stone = 0, wood = 0;
+        int reachable = 0, affordable = 0;
+        bool paying = true;
+        var stop = Gate.Open;
+        while (reachable < wanted)
+        {
+            var gate = Of(scratch, kind);
+            if (!gate.Offered) { stop = gate; break; }
+            double f = Prices.Cost(scratch, kind, out double g, out double st, out double w);
+            if (paying)
+            {
+                if (Upgrades.Buy(scratch, kind) != Bought.Refused)
+                {
+                    affordable++;
+                    reachable++;
+                    food += f; gold += g; stone += st; wood += w;
+                    continue;
+                }
+                // Max stops at the first level the stocks do not pay for; a fixed amount goes on
+                // pricing the rest as if they did, to show what is missing.
+                if (max) break;
+                paying = false;
+            }
+            scratch.totalFood = scratch.totalGold = scratch.totalStone = scratch.totalWood = double.PositiveInfinity;
+            if (Upgrades.Buy(scratch, kind) == Bought.Refused)
+            {
+                // Only the town centre's own purchase check is left to refuse it.
+                stop = Gate.LockedUntil(scratch.towncenterUpgradeLevel + 1);
+                break;
+            }
+            reachable++;
+            food += f; gold += g; stone += st; wood += w;
+        }
+        if (max) wanted = affordable;
+        return new BulkPlan(wanted, reachable, affordable, food, gold, stone, wood, stop);
+    }
+
+    /// <summary>
+    /// Buys the planned levels on the record by the very presses the plan walked, or nothing when
+    /// not all of them can be bought; the levels bought, and what the last press did.
+    /// </summary>
+    public static int Buy(Stats s, ConstructionEnum kind, int amount, Stats scratch, out Bought last)
+    {
+        last = Bought.Refused;
+        var plan = Plan(s, kind, amount, scratch);
+        if (!plan.Buys) return 0;
+        int n = 0;
+        while (n < plan.Wanted)
+        {
+            var b = Press(s, kind);
+            if (b == Bought.Refused) break;
+            last = b;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Every field of the record copied onto another, without building anything.</summary>
+    public static void CopyInto(Stats from, Stats to)
+    {
+        var fields = StatsSchema.Fields;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var f = fields[i];
+            switch (f.Kind)
+            {
+                case FieldKind.Bool: f.SetBool!(to, f.GetBool!(from)); break;
+                case FieldKind.Int: f.SetInt!(to, f.GetInt!(from)); break;
+                case FieldKind.Double: f.SetDouble!(to, f.GetDouble!(from)); break;
+                default: f.SetText!(to, f.GetText!(from)); break;
+            }
+        }
+    }
+}
