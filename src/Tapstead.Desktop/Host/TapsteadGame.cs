@@ -227,6 +227,7 @@ sealed class TapsteadGame : Game
         mouse.Take();
         keyPresses.Clear();
         keysHeld.Clear();
+        scene.Runtime.Held.Set(false, false);
         lastMouse = Mouse.GetState();
     }
 
@@ -236,6 +237,8 @@ sealed class TapsteadGame : Game
     void ReadInput()
     {
         if (typed.Count > 0 || dropped.Count > 0 || keyPresses.Count > 0 || keysHeld.Count > 0) inputSeen = true;
+        scene.Runtime.Held.Set(keysHeld.Contains(Keys.LeftShift) || keysHeld.Contains(Keys.RightShift),
+            keysHeld.Contains(Keys.LeftControl) || keysHeld.Contains(Keys.RightControl));
         while (typed.TryDequeue(out char c)) scene.Text.Type(c);
         while (dropped.TryDequeue(out var file)) scene.Text.Drop(file);
         // Keys go by name to the game's bindings; the ones the window keeps come back through OnHostKey.

@@ -20,12 +20,14 @@ public sealed partial class Manager
     /// <summary>One level by the rules; the feedback only when something was bought.</summary>
     void Upgrade(ConstructionEnum kind, Element panel)
     {
+        if (BulkPress(kind, panel)) return;
         if (Upgrades.Buy(myStats, kind) == Bought.Refused) return;
         PulseAndSound(panel);
     }
 
     public void TowncenterUpgrade()
     {
+        if (BulkPress(ConstructionEnum.TOWNCENTER, GameCont_Towncenter)) return;
         if (Upgrades.Buy(myStats, ConstructionEnum.TOWNCENTER) == Bought.Refused) return;
         ReportScore();
         PulseAndSound(GameCont_Towncenter);
@@ -42,6 +44,7 @@ public sealed partial class Manager
 
     public void ToolshopUpgrade()
     {
+        if (BulkPress(ConstructionEnum.TOOLSHOP, GameCont_Toolshop)) return;
         bool first = myStats.toolshopUpgradeLevel == 0;
         var bought = Upgrades.Buy(myStats, ConstructionEnum.TOOLSHOP);
         if (bought == Bought.Refused) return;
@@ -54,6 +57,7 @@ public sealed partial class Manager
 
     public void MarketUpgrade()
     {
+        if (BulkPress(ConstructionEnum.MARKET, GameCont_Market)) return;
         if (Upgrades.Buy(myStats, ConstructionEnum.MARKET) != Bought.Level) return;
         ReportScore();
         PulseAndSound(GameCont_Market);
@@ -61,6 +65,7 @@ public sealed partial class Manager
 
     public void TempleUpgrade()
     {
+        if (BulkPress(ConstructionEnum.TEMPLE, GameCont_Temple)) return;
         var s = myStats;
         if (Upgrades.Buy(s, ConstructionEnum.TEMPLE) == Bought.Refused) return;
         PulseAndSound(GameCont_Temple);
@@ -72,6 +77,7 @@ public sealed partial class Manager
 
     public void UniversityUpgrade()
     {
+        if (BulkPress(ConstructionEnum.UNIVERSITY, GameCont_University)) return;
         if (Upgrades.Buy(myStats, ConstructionEnum.UNIVERSITY) == Bought.Refused) return;
         PulseAndSound(GameCont_University);
         ReportScore();

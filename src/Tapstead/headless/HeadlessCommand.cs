@@ -37,6 +37,8 @@ public static class HeadlessCommand
           drag X1 Y1 X2 Y2 FRAMES  down at X1 Y1, moved to X2 Y2 over FRAMES frames, released
           set FIELD VALUE          writes a field of the state record (true/false, numbers, null, "text")
           focus false|true         the window loses or gains focus
+          hold shift|ctrl|shift ctrl|none  holds modifier keys until the next hold line (an upgrade
+                                   press buys 10 levels with Shift, 25 with Ctrl, Max with both)
           clock SECONDS            moves the device clock without running a frame
           settle                   waits (at most 10 s) for requests in flight and delivers their results
           quit                     ends the script early

@@ -123,6 +123,19 @@ public sealed class ScriptDriver(GameSession session)
                     Arity(words, 2, 2, lineNo);
                     session.Scene.Runtime.Focus(Bool(words[1], lineNo));
                     break;
+                case "hold":
+                {
+                    Arity(words, 2, 3, lineNo);
+                    bool shift = false, control = false;
+                    foreach (var w in words.AsSpan(1))
+                    {
+                        if (w == "shift") shift = true;
+                        else if (w == "ctrl") control = true;
+                        else if (w != "none" || words.Length > 2) throw new ScriptException(lineNo, $"bad key '{w}': shift, ctrl or none");
+                    }
+                    session.Scene.Runtime.Held.Set(shift, control);
+                    break;
+                }
                 case "clock":
                     Arity(words, 2, 2, lineNo);
                     if (!double.TryParse(words[1], NumberStyles.Float, Inv, out double secs) || !double.IsFinite(secs)) throw new ScriptException(lineNo, $"bad seconds '{words[1]}'");

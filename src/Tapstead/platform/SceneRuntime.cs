@@ -18,6 +18,7 @@ public sealed class SceneRuntime
     public MainThreadQueue MainQueue { get; } = new();
     public PointerInput Pointer { get; } = new();
     public KeyBindings Keys { get; }
+    public HeldKeys Held { get; } = new();
 
     /// <summary>The element tree the frame lays out, and the pointer on it; null until a tree is attached.</summary>
     public Element? Tree { get; private set; }

@@ -243,6 +243,16 @@ public sealed class ConstructionPanel : PricedPanel
         level.Show(Level, compose(portuguese, buildLevel), buildLevel, key);
     }
 
+    /// <summary>The level text with the level a press for several levels leads to.</summary>
+    public void ShowLevelRange(bool portuguese, int from, int to, Func<bool, int, string> compose)
+    {
+        // Apart from the single level's keys: the language plus two, both levels in one key.
+        int key = portuguese ? 3 : 2;
+        long both = ((long)from << 32) | (uint)to;
+        if (level.Holds(Level, both, key)) return;
+        level.Show(Level, BulkTexts.Range(compose(portuguese, from), to), both, key);
+    }
+
     /// <summary>The town-centre lock text naming the level to reach.</summary>
     public void ShowLock(bool portuguese, int townLevel) => ShowLock(portuguese, townLevel, ConstructionTexts.TownLock);
 

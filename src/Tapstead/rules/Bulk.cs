@@ -61,7 +61,11 @@ public static class Bulk
         while (reachable < wanted)
         {
             var gate = Of(scratch, kind);
-            if (!gate.Offered) { stop = gate; break; }
+            if (!gate.Offered)
+            {
+                stop = gate.Offer == Offer.Locked && !max ? Needs(scratch, kind, wanted - reachable, ref reachable) : gate;
+                break;
+            }
             double f = Prices.Cost(scratch, kind, out double g, out double st, out double w);
             if (paying)
             {
@@ -81,7 +85,7 @@ public static class Bulk
             if (Upgrades.Buy(scratch, kind) == Bought.Refused)
             {
                 // Only the town centre's own purchase check is left to refuse it.
-                stop = Gate.LockedUntil(scratch.towncenterUpgradeLevel + 1);
+                stop = Needs(scratch, kind, wanted - reachable, ref reachable);
                 break;
             }
             reachable++;
@@ -89,6 +93,48 @@ public static class Bulk
         }
         if (max) wanted = affordable;
         return new BulkPlan(wanted, reachable, affordable, food, gold, stone, wood, stop);
+    }
+
+    /// <summary>
+    /// What opens the way to <paramref name="left"/> more levels: the gating building's level the last
+    /// of them needs, found by raising it on the scratch record as far as each lock asks; or the top,
+    /// when it comes first, with <paramref name="reachable"/> then counting the levels below it.
+    /// </summary>
+    static Gate Needs(Stats scratch, ConstructionEnum kind, int left, ref int reachable)
+    {
+        ref int gating = ref Gating(scratch, kind);
+        int locked = reachable, more = 0;
+        scratch.totalFood = scratch.totalGold = scratch.totalStone = scratch.totalWood = double.PositiveInfinity;
+        for (int guard = 0; more < left && guard < MaxLevels; guard++)
+        {
+            var gate = Of(scratch, kind);
+            if (gate.Offer == Offer.Maximum)
+            {
+                reachable = locked + more;
+                return Gate.Top;
+            }
+            if (!gate.Offered) gating = Math.Max(gating + 1, gate.LockLevel);
+            else if (Upgrades.Buy(scratch, kind) != Bought.Refused) more++;
+            // Offered and refused: the purchase's own town-centre check, which a village in play meets first.
+            else scratch.towncenterUpgradeLevel++;
+        }
+        return Gate.LockedUntil(gating);
+    }
+
+    /// <summary>The level of the building whose level gates a thing's.</summary>
+    static ref int Gating(Stats s, ConstructionEnum kind)
+    {
+        switch (kind)
+        {
+            case ConstructionEnum.AXE or ConstructionEnum.HAMMER or ConstructionEnum.PICKAXE or ConstructionEnum.SCYTHE:
+                return ref s.toolshopUpgradeLevel;
+            case ConstructionEnum.GAIA or ConstructionEnum.MIDAS or ConstructionEnum.DEMETER or ConstructionEnum.SISIFO:
+                return ref s.templeUpgradeLevel;
+            case ConstructionEnum.DIAMOND or ConstructionEnum.MEAT or ConstructionEnum.TABUA or ConstructionEnum.CRYSTAL:
+                return ref s.universityUpgradeLevel;
+            default:
+                return ref s.towncenterUpgradeLevel;
+        }
     }
 
     /// <summary>

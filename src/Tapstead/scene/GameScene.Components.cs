@@ -50,6 +50,7 @@ public sealed partial class GameScene
         RegisterMarket(rt);
         RegisterHistory(rt);
         RegisterEnding(rt);
+        RegisterBulkBuy(rt);
     }
 
     partial void RegisterVillage(SceneRuntime rt);

@@ -84,6 +84,7 @@ public sealed partial class GameScene
         BuildVillagePage(pages);
         BuildConstructionPage(pages);
         BuildBuildingPage(pages);
+        BuildBuyAmountRows();
         BuildStatsPage(pages);
     }
 

@@ -84,11 +84,13 @@ public class BulkTests
     }
 
     [Theory]
-    [InlineData(ConstructionEnum.FARM, 3, 15)]
-    [InlineData(ConstructionEnum.AXE, 2, 7)]
-    [InlineData(ConstructionEnum.MIDAS, 2, 10)]
-    [InlineData(ConstructionEnum.MEAT, 2, 10)]
-    public void Max_stops_at_the_gate_and_a_larger_amount_buys_nothing(ConstructionEnum kind, int gating, int levels)
+    // What stops 25 levels: the gating level the 25th needs, or the top when it comes first.
+    [InlineData(ConstructionEnum.FARM, 3, 15, Offer.Locked, 5)]
+    [InlineData(ConstructionEnum.AXE, 2, 7, Offer.Maximum, 0)]
+    [InlineData(ConstructionEnum.MIDAS, 2, 10, Offer.Locked, 5)]
+    [InlineData(ConstructionEnum.MEAT, 2, 10, Offer.Locked, 5)]
+    [InlineData(ConstructionEnum.TEMPLE, 10, 8, Offer.Locked, 27)]
+    public void Max_stops_at_the_gate_and_a_larger_amount_buys_nothing(ConstructionEnum kind, int gating, int levels, Offer stop, int needs)
     {
         var v = new Village("gated", 1e12, gating, gating, gating, gating, 0);
         var s = v.For(kind);
@@ -98,7 +100,9 @@ public class BulkTests
 
         var t = v.For(kind);
         var plan = Bulk.Plan(t, kind, 25, new Stats());
-        Assert.Equal((25, levels, levels, Offer.Locked), (plan.Wanted, plan.Reachable, plan.Affordable, plan.Stop.Offer));
+        Assert.Equal((25, levels, stop, needs), (plan.Wanted, plan.Affordable, plan.Stop.Offer, plan.Stop.LockLevel));
+        // Below the top every level up to the gate is reachable; with the top first, every level to it.
+        Assert.Equal(stop == Offer.Maximum ? Gates.Top(kind) : levels, plan.Reachable);
         Assert.Equal(0, Bulk.Buy(t, kind, 25, new Stats(), out _));
         Assert.Equal(0, Upgrades.Level(t, kind));
     }

@@ -1,0 +1,76 @@
+using Tapstead.Platform;
+using Tapstead.Presentation;
+using Tapstead.Rules;
+using Tapstead.State;
+
+namespace Tapstead.Controller;
+
+// Presses for several levels at once: all the levels or none, with one feedback for the press.
+public sealed partial class Manager
+{
+    /// <summary>How many levels a press buys now: 1, 10, 25 or <see cref="Bulk.Max"/>; the scene says where it comes from.</summary>
+    public Func<int> BuyAmount = static () => 1;
+
+    readonly Stats bulkScratch = new();
+
+    /// <summary>
+    /// A press while more than one level is chosen: buys them by the rules and gives the feedback a
+    /// single press of that building would, once. False when one level is chosen, for the single press.
+    /// </summary>
+    bool BulkPress(ConstructionEnum kind, Element panel)
+    {
+        int amount = BuyAmount();
+        if (amount == 1) return false;
+        var s = myStats;
+        bool firstTools = s.toolshopUpgradeLevel == 0;
+        if (Bulk.Buy(s, kind, amount, bulkScratch, out _) == 0) return true;
+        switch (kind)
+        {
+            case ConstructionEnum.TOOLSHOP:
+                if (firstTools) gpm.ToolAchiev();
+                ReportScore();
+                break;
+            case ConstructionEnum.TOWNCENTER or ConstructionEnum.MARKET or ConstructionEnum.TEMPLE or ConstructionEnum.UNIVERSITY:
+                ReportScore();
+                break;
+        }
+        PulseAndSound(panel);
+        if (kind == ConstructionEnum.TEMPLE)
+        {
+            bool pt = s.languageSelected != 0;
+            ConstructionTextUpdate(GameCont_Temple, ConstructionEnum.TEMPLE, TempleDescription(pt, s.templeUpgradeLevel), s.templeUpgradeLevel);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A panel offered while more than one level is chosen: the price of all of them (red where not in
+    /// hand), the level they lead to, or what stops them. False where the panel shows what a single press would.
+    /// </summary>
+    bool DrawBulk(PricedPanel p, ConstructionEnum kind, int buildLevel, Gate gate, bool pt, Func<bool, int, string> lockText, Func<bool, int, string>? levelText)
+    {
+        int amount = BuyAmount();
+        if (amount == 1 || !gate.Offered) return false;
+        var s = myStats;
+        var plan = Bulk.Plan(s, kind, amount, bulkScratch);
+        // Max with nothing to buy prices the one level a press would need.
+        if (plan.Wanted == 0) return false;
+        int to = buildLevel + (plan.Reachable < plan.Wanted ? plan.Wanted : plan.Reachable);
+        if (levelText != null && p is ConstructionPanel c) c.ShowLevelRange(pt, buildLevel, to, levelText);
+        if (plan.Reachable < plan.Wanted)
+        {
+            p.ShowPriceRows(false);
+            // The top comes first: only so many levels are left. Its count goes in as a negative
+            // level, so the panel's cached lock text never mistakes it for a lock's level.
+            if (plan.Stop.Offer == Offer.Maximum) p.ShowLock(pt, -plan.Reachable - 1, static (pt, key) => BulkTexts.Left(pt, -key - 1));
+            else p.ShowLock(pt, plan.Stop.LockLevel, lockText);
+            p.Offer(false);
+            return true;
+        }
+        p.ShowPriceRows(true);
+        p.Lock.SetActive(false);
+        bool covered = p.ShowPrices(plan.Food, plan.Gold, plan.Stone, plan.Wood, s);
+        p.Offer(covered && plan.Buys);
+        return true;
+    }
+}

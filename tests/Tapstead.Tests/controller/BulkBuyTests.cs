@@ -1,0 +1,164 @@
+using Tapstead.Presentation;
+using Tapstead.Rules;
+using Tapstead.Scene;
+using Tapstead.Services.Games;
+using Tapstead.State;
+
+namespace Tapstead.Tests.Controller;
+
+/// <summary>Presses for several levels through the real page: the row, the modifiers, the panel and the feedback.</summary>
+public class BulkBuyTests
+{
+    int line = 1000;
+    void Run(ConstructionGame g, string scriptLine) => g.Driver.Execute(scriptLine, line++);
+
+    static ConstructionGame Rich()
+    {
+        var g = new ConstructionGame();
+        g.S.towncenterUpgradeLevel = 40;
+        g.Stock(1e12);
+        g.Frame();
+        return g;
+    }
+
+    [Fact]
+    public void Ten_levels_in_one_press_leave_the_record_of_ten_single_presses_with_one_feedback()
+    {
+        using var singles = Rich();
+        for (int i = 0; i < 10; i++) Run(singles, "press GameCont_Farm/1/10");
+
+        using var g = Rich();
+        var burstsBefore = g.Session.Scene.Celebration.Small + g.Session.Scene.Celebration.Big;
+        Run(g, "call BuyAmount10");
+        Run(g, "press GameCont_Farm/1/10");
+
+        Assert.Equal(10, g.S.farmUpgradeLevel);
+        Assert.True(StatsSchema.RecordsEqual(singles.S, g.S), string.Join(", ", Tests.Rules.RecordDiff.Changed(singles.S, g.S)));
+        Assert.Equal(1, g.Plays("Button"));
+        Assert.True(g.Pulsing("GameCont_Farm"));
+        g.Frame();
+        var c = g.Session.Scene.Celebration;
+        // One burst for the press, a big one for the new look at level 10 crossed on the way.
+        Assert.Equal(1, c.Small + c.Big - burstsBefore);
+    }
+
+    [Fact]
+    public void An_amount_the_stocks_do_not_cover_buys_nothing_and_the_panel_shows_the_whole_price_in_red()
+    {
+        using var g = new ConstructionGame();
+        g.S.towncenterUpgradeLevel = 40;
+        g.Stock(500);
+        g.Frame();
+        var before = StatsSchema.Clone(g.S);
+        Run(g, "call BuyAmount10");
+        g.Frame();
+        var p = g.Panel("GameCont_Farm");
+        Assert.Equal("Level 0 → 10", p.Level.Value);
+        Assert.False(p.Button.Interactable);
+        Assert.Equal(Palette.PriceShort, p.PriceTexts[0].Color);
+
+        var plan = Bulk.Plan(g.S, ConstructionEnum.FARM, 10, new Stats());
+        Assert.Equal(NumberFormat.Display(plan.Food), p.PriceTexts[0].Value);
+        Run(g, "press GameCont_Farm/1/10");
+        Run(g, "call FarmUpgrade");
+        Assert.Equal(0, g.S.farmUpgradeLevel);
+        Assert.Equal(0, g.Plays("Button"));
+        Assert.Equal(before.totalFood, g.S.totalFood);
+    }
+
+    [Theory]
+    [InlineData(1, "Level 0", "offer")]
+    [InlineData(10, "Level 0 → 10", "offer")]
+    [InlineData(25, "Level 0 → 25", "lock")]
+    [InlineData(Bulk.Max, "Level 0 → 15", "offer")]
+    public void The_panel_names_the_level_the_amount_leads_to_or_the_gate_that_stops_it(int amount, string level, string shows)
+    {
+        using var g = new ConstructionGame();
+        // The Village Center's five levels stop the farm at 15.
+        g.S.towncenterUpgradeLevel = 3;
+        g.Stock(1e12);
+        Run(g, "call " + GameScene.BuyAmountOperations[Array.IndexOf(GameScene.BuyAmounts, amount)]);
+        g.Frame();
+        Assert.Equal(level, g.Panel("GameCont_Farm").Level.Value);
+        Assert.Equal(shows, g.Shows("GameCont_Farm"));
+        if (shows == "lock") Assert.Equal(ConstructionTexts.TownLock(false, 5), g.Panel("GameCont_Farm").Lock.Value);
+    }
+
+    [Fact]
+    public void A_panel_short_of_its_top_says_how_many_levels_are_left_and_a_topped_one_shows_the_maximum()
+    {
+        using var g = new SpecialsGame();
+        g.S.towncenterUpgradeLevel = 250;
+        g.S.templeUpgradeLevel = 200;
+        g.S.midasUpgradeLevel = 995;
+        g.S.gaiaUpgradeLevel = 1000;
+        g.S.languageSelected = 1;
+        g.Stock(1e15);
+        g.ShowPage("Temple");
+        g.Run("call BuyAmount25");
+        g.Frame();
+        Assert.Equal("Só restam 5 níveis", g.Panel("GameCont_Midas").Lock.Value);
+        Assert.Equal("Fé 995 → 1020", g.Panel("GameCont_Midas").Level.Value);
+        Assert.Equal("max", g.Shows("GameCont_Gaia"));
+
+        g.Run("call BuyAmountMax");
+        g.Run("press GameCont_Midas/1/10");
+        Assert.Equal(1000, g.S.midasUpgradeLevel);
+    }
+
+    [Theory]
+    [InlineData("hold shift", 10)]
+    [InlineData("hold ctrl", 25)]
+    [InlineData("hold shift ctrl", Bulk.Max)]
+    [InlineData("hold none", 1)]
+    public void Held_modifiers_choose_the_amount_whatever_the_row_says(string hold, int amount)
+    {
+        using var g = Rich();
+        // The row says ×1; the keys decide while they are held.
+        Run(g, hold);
+        Assert.Equal(amount, g.Session.Scene.BuyAmount);
+        Run(g, "press GameCont_Lumbermill/1/10");
+        int expected = amount == Bulk.Max ? 200 : amount;
+        Assert.Equal(expected, g.S.lumbermillUpgradeLevel);
+        g.Frame();
+        // The row shows the amount in effect.
+        var row = g.Session.Scene.Find("ConstructionBuyAmount")!;
+        int chosen = Array.IndexOf(GameScene.BuyAmounts, amount);
+        Assert.True(row.Child(chosen).Child(0).ActiveSelf);
+        Run(g, "hold none");
+        Assert.Equal(1, g.Session.Scene.BuyAmount);
+    }
+
+    [Theory]
+    [InlineData("hold", "line 1: ")]
+    [InlineData("hold alt", "bad key 'alt'")]
+    [InlineData("hold none shift", "bad key")]
+    public void A_bad_hold_line_is_refused(string scriptLine, string message)
+    {
+        using var g = new ConstructionGame(open: false);
+        var e = Assert.ThrowsAny<Exception>(() => g.Driver.Execute(scriptLine, 1));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Towncenter_levels_in_one_press_report_the_score_once()
+    {
+        using var g = Rich();
+        int scores = g.VillageScores.Count();
+        Run(g, "call BuyAmount10");
+        Run(g, "press GameCont_Towncenter/1/10");
+        Assert.Equal(50, g.S.towncenterUpgradeLevel);
+        Assert.Equal(scores + 1, g.VillageScores.Count());
+        Assert.Equal(1, g.Plays("Button"));
+    }
+
+    [Fact]
+    public void The_first_toolshop_levels_in_one_press_unlock_the_tools_achievement()
+    {
+        using var g = Rich();
+        Run(g, "call BuyAmountMax");
+        Run(g, "press GameCont_Toolshop/1/10");
+        Assert.True(g.S.toolshopUpgradeLevel > 1);
+        Assert.Contains(GPGSIds.achievement_ready_to_craft, g.Games.Reports);
+    }
+}
