@@ -11,7 +11,7 @@ public static class Program
     const string Usage = """
         usage: Tapstead.Tools bot [--hours H] [--dt SECONDS] [--seed N] [--villages N]
                Tapstead.Tools workingset [--minutes M]
-               Tapstead.Tools allocations [--minutes M]
+               Tapstead.Tools allocations [--minutes M] [--buy-amount 1|10|25|Max]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--cold 1] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
                Tapstead.Tools playing [--seconds S] [--runs N] [--game DLL] [--empty-window DLL]
@@ -134,6 +134,12 @@ public static class Program
             s.hammerUpgradeLevel = 11; s.stoneClick = Constantes.HAMMER_CLICK[11]; s.minHammer = Constantes.MIN_HAMMER[11];
             s.midasUpgradeLevel = 20; s.goldMulti = 20; s.meatLevel = 10; s.diamondLevel = 3;
             s.hasToolUpgrade = s.hasTempleUpgrade = s.hasUniversityUpgrade = true;
+            // The buy-amount row's choice, as a player picks it; the panels then price that many levels.
+            if (o.TryGetValue("buy-amount", out var amount))
+            {
+                if (!session.Scene.Runtime.TryGetOperation("BuyAmount" + amount, out var choose)) throw new ArgumentException($"--buy-amount {amount}: 1, 10, 25 or Max");
+                choose();
+            }
             if (session.Scene.Find(icon) is not ButtonElement b || !b.Press()) throw new InvalidOperationException($"cannot open {page}");
             if (entry != null)
             {

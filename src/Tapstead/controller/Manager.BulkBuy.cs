@@ -47,7 +47,21 @@ public sealed partial class Manager
     /// A panel offered while more than one level is chosen: the price of all of them (red where not in
     /// hand), the level they lead to, or what stops them. False where the panel shows what a single press would.
     /// </summary>
-    bool DrawBulk(PricedPanel p, ConstructionEnum kind, int buildLevel, Gate gate, bool pt, Func<bool, int, string> lockText, Func<bool, int, string>? levelText)
+    bool DrawBulk(PricedPanel p, ConstructionEnum kind, int buildLevel, Gate gate, bool pt, Func<bool, int, string>? levelText)
+    {
+        if (DrawAmount(p, kind, buildLevel, gate, pt, levelText)) return true;
+        // Back to one level: the label over the prices is the fixed text again.
+        if (p.MaxHidden is TextElement next && next.LocKey == null)
+        {
+            next.LocKey = NextLevelKey;
+            next.Value = platform.Localization.Get(NextLevelKey);
+        }
+        return false;
+    }
+
+    const string NextLevelKey = "construction.next";
+
+    bool DrawAmount(PricedPanel p, ConstructionEnum kind, int buildLevel, Gate gate, bool pt, Func<bool, int, string>? levelText)
     {
         int amount = BuyAmount();
         if (amount == 1 || !gate.Offered) return false;
@@ -63,12 +77,19 @@ public sealed partial class Manager
             // The top comes first: only so many levels are left. Its count goes in as a negative
             // level, so the panel's cached lock text never mistakes it for a lock's level.
             if (plan.Stop.Offer == Offer.Maximum) p.ShowLock(pt, -plan.Reachable - 1, static (pt, key) => BulkTexts.Left(pt, -key - 1));
-            else p.ShowLock(pt, plan.Stop.LockLevel, lockText);
+            else p.ShowLock(pt, BulkTexts.LockKey(plan.Stop.LockLevel, plan.Wanted), BulkTexts.Lock(Bulk.FamilyOf(kind)));
             p.Offer(false);
             return true;
         }
         p.ShowPriceRows(true);
         p.Lock.SetActive(false);
+        if (p.MaxHidden is TextElement label)
+        {
+            // The label over the prices says how many levels they buy; a language switch leaves it be.
+            label.LocKey = null;
+            string text = BulkTexts.Next(pt, amount);
+            if (!ReferenceEquals(label.Value, text)) label.Value = text;
+        }
         bool covered = p.ShowPrices(plan.Food, plan.Gold, plan.Stone, plan.Wood, s);
         p.Offer(covered && plan.Buys);
         return true;

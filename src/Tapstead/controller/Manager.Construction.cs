@@ -38,7 +38,7 @@ public sealed partial class Manager
         var p = PanelView(panel);
         minimumFoodToUnlock = s.CostResources(resource, out minimumGoldToUnlock, out minimumStoneToUnlock, out minimumWoodToUnlock);
         p.Description.Value = descriptionText;
-        if (DrawBulk(p, resource, buildLevel, gate, s.languageSelected != 0, texts.Lock, texts.Level)) return;
+        if (DrawBulk(p, resource, buildLevel, gate, s.languageSelected != 0, texts.Level)) return;
         p.Draw(gate, s.languageSelected != 0, buildLevel, texts, minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s);
     }
 

@@ -53,7 +53,7 @@ public sealed partial class Manager
             p.ShowName(Gates.ToolTier(level) + 1, pt, weapon);
             p.Frame.Sprite = Frame_List[Gates.ToolTier(level)];
         }
-        if (DrawBulk(p, resource, level, gate, pt, SpecialTexts.ToolLock, null)) return;
+        if (DrawBulk(p, resource, level, gate, pt, null)) return;
         p.ShowGate(gate, pt, SpecialTexts.ToolLock, minimumFoodToUnlock, minimumGoldToUnlock, minimumStoneToUnlock, minimumWoodToUnlock, s);
     }
 }

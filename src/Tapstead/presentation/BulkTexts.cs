@@ -10,6 +10,41 @@ public static class BulkTexts
     /// <summary>The level text with the level the chosen amount leads to: "Level 12 → 22".</summary>
     public static string Range(string from, int to) => from + " → " + to.ToString(Inv);
 
+    /// <summary>
+    /// The lock of an amount the gating building's level does not reach yet, composed from a key of
+    /// level × 100 + amount (amounts stay below 100), so the panel's cache tells 10 and 25 apart.
+    /// </summary>
+    public static Func<bool, int, string> Lock(Rules.Family family) => Locks[(int)family];
+
+    public static int LockKey(int level, int amount) => level * 100 + amount;
+
+    static readonly Func<bool, int, string>[] Locks =
+    [
+        static (pt, key) => pt
+            ? $"Alcance o nível {Level(key)} com o Centro do Vilarejo para os {Amount(key)} níveis"
+            : $"Reach Village Center level {Level(key)} for all {Amount(key)} levels",
+        static (pt, key) => pt
+            ? $"Alcance nível {Level(key)} com a loja de ferramentas para os {Amount(key)} níveis"
+            : $"Reach Toolshop level {Level(key)} for all {Amount(key)} levels",
+        static (pt, key) => pt
+            ? $"Alcance o Templo nível {Level(key)} para os {Amount(key)} níveis"
+            : $"Reach Temple level {Level(key)} for all {Amount(key)} levels",
+        static (pt, key) => pt
+            ? $"Alcance a Universidade nível {Level(key)} para os {Amount(key)} níveis"
+            : $"Reach University level {Level(key)} for all {Amount(key)} levels",
+    ];
+
+    static string Level(int key) => (key / 100).ToString(Inv);
+    static string Amount(int key) => (key % 100).ToString(Inv);
+
+    /// <summary>The label over the prices of the chosen amount (10, 25 or Max, whose count the level text gives); fixed strings, so a frame builds none.</summary>
+    public static string Next(bool portuguese, int amount) => amount switch
+    {
+        10 => portuguese ? "Próximos 10 níveis" : "Next 10 levels",
+        25 => portuguese ? "Próximos 25 níveis" : "Next 25 levels",
+        _ => portuguese ? "Próximos níveis" : "Next levels",
+    };
+
     /// <summary>Fewer levels are left below the top than are chosen.</summary>
     public static string Left(bool portuguese, int left) => left switch
     {

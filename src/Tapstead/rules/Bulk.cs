@@ -17,6 +17,9 @@ public readonly record struct BulkPlan(int Wanted, int Reachable, int Affordable
     public bool Buys => Wanted > 0 && Affordable == Wanted;
 }
 
+/// <summary>Whose level gates a thing's: the town centre's, the toolshop's, the temple's or the university's.</summary>
+public enum Family { Town, Toolshop, Temple, University }
+
 public static class Bulk
 {
     /// <summary>The amount that asks for as many levels as the stocks pay for now.</summary>
@@ -121,19 +124,23 @@ public static class Bulk
         return Gate.LockedUntil(gating);
     }
 
+    public static Family FamilyOf(ConstructionEnum kind) => kind switch
+    {
+        ConstructionEnum.AXE or ConstructionEnum.HAMMER or ConstructionEnum.PICKAXE or ConstructionEnum.SCYTHE => Family.Toolshop,
+        ConstructionEnum.GAIA or ConstructionEnum.MIDAS or ConstructionEnum.DEMETER or ConstructionEnum.SISIFO => Family.Temple,
+        ConstructionEnum.DIAMOND or ConstructionEnum.MEAT or ConstructionEnum.TABUA or ConstructionEnum.CRYSTAL => Family.University,
+        _ => Family.Town,
+    };
+
     /// <summary>The level of the building whose level gates a thing's.</summary>
     static ref int Gating(Stats s, ConstructionEnum kind)
     {
-        switch (kind)
+        switch (FamilyOf(kind))
         {
-            case ConstructionEnum.AXE or ConstructionEnum.HAMMER or ConstructionEnum.PICKAXE or ConstructionEnum.SCYTHE:
-                return ref s.toolshopUpgradeLevel;
-            case ConstructionEnum.GAIA or ConstructionEnum.MIDAS or ConstructionEnum.DEMETER or ConstructionEnum.SISIFO:
-                return ref s.templeUpgradeLevel;
-            case ConstructionEnum.DIAMOND or ConstructionEnum.MEAT or ConstructionEnum.TABUA or ConstructionEnum.CRYSTAL:
-                return ref s.universityUpgradeLevel;
-            default:
-                return ref s.towncenterUpgradeLevel;
+            case Family.Toolshop: return ref s.toolshopUpgradeLevel;
+            case Family.Temple: return ref s.templeUpgradeLevel;
+            case Family.University: return ref s.universityUpgradeLevel;
+            default: return ref s.towncenterUpgradeLevel;
         }
     }
 

@@ -81,7 +81,7 @@ public class BulkBuyTests
         g.Frame();
         Assert.Equal(level, g.Panel("GameCont_Farm").Level.Value);
         Assert.Equal(shows, g.Shows("GameCont_Farm"));
-        if (shows == "lock") Assert.Equal(ConstructionTexts.TownLock(false, 5), g.Panel("GameCont_Farm").Lock.Value);
+        if (shows == "lock") Assert.Equal("Reach Village Center level 5 for all 25 levels", g.Panel("GameCont_Farm").Lock.Value);
     }
 
     [Fact]
