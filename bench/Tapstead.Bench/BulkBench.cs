@@ -1,0 +1,102 @@
+using BenchmarkDotNet.Attributes;
+using Tapstead.Headless;
+using Tapstead.Platform;
+using Tapstead.Rules;
+using Tapstead.State;
+
+namespace Tapstead.Bench;
+
+/// <summary>
+/// Max over a thousand levels in one press: the rule alone, and the whole press through the page's
+/// button (the operation, its feedback and the page's redraw); and a still construction frame with
+/// Max chosen, whose panels price every level the stocks pay for. Target: a press ≤ 1 ms, a still frame 0 B.
+/// </summary>
+[MemoryDiagnoser]
+public class BulkBench
+{
+    const int Levels = 1000;
+
+    readonly Stats producers = new(), blessings = new(), scratch = new(), record = new();
+    GameSession press = null!, still = null!;
+    Stats pressTemplate = null!;
+    ButtonElement lumbermill = null!;
+
+    static void Rich(Stats s)
+    {
+        // The town centre's five levels a level stop the lumbermill at a thousand; the temple's top stops the blessing.
+        s.towncenterUpgradeLevel = Levels / 5;
+        s.templeUpgradeLevel = Constantes.TempleTop;
+        s.maxWood = s.maxFood = s.maxStone = s.maxGold = 1e300;
+        s.totalWood = s.totalFood = s.totalStone = s.totalGold = 1e300;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Rich(producers);
+        Rich(blessings);
+        Check(producers, ConstructionEnum.LUMBERMILL);
+        Check(blessings, ConstructionEnum.MIDAS);
+
+        press = Sessions.Start(Rich);
+        Run(press, "BuyAmountMax");
+        ((ButtonElement)press.Scene.Find("Buildicon")!).Press();
+        press.Frames(30);
+        pressTemplate = StatsSchema.Clone(press.Scene.Manager.myStats);
+        lumbermill = press.Scene.Manager.PanelView(press.Scene.Find("GameCont_Lumbermill")!).Button;
+        PressLumbermill();
+        if (press.Scene.Manager.myStats.lumbermillUpgradeLevel != Levels) throw new InvalidOperationException("the press did not buy a thousand levels");
+
+        still = Sessions.Start(s =>
+        {
+            Sessions.MidGame(s);
+            s.adhouseUpgradeLevel = 1;
+            s.totalWood = s.maxWood; s.totalFood = s.maxFood; s.totalStone = s.maxStone; s.totalGold = s.maxGold;
+        });
+        Run(still, "BuyAmountMax");
+        ((ButtonElement)still.Scene.Find("Buildicon")!).Press();
+        still.Frames(30);
+    }
+
+    void Check(Stats template, ConstructionEnum kind)
+    {
+        Bulk.CopyInto(template, record);
+        int n = Bulk.Buy(record, kind, Bulk.Max, scratch, out _);
+        if (n != Levels) throw new InvalidOperationException($"{kind}: {n} levels, not {Levels}");
+    }
+
+    static void Run(GameSession session, string op)
+    {
+        if (!session.Scene.Runtime.TryGetOperation(op, out var action)) throw new InvalidOperationException(op);
+        action();
+    }
+
+    [Benchmark]
+    public int MaxThousandProducerLevels()
+    {
+        Bulk.CopyInto(producers, record);
+        return Bulk.Buy(record, ConstructionEnum.LUMBERMILL, Bulk.Max, scratch, out _);
+    }
+
+    [Benchmark]
+    public int MaxThousandBlessingLevels()
+    {
+        Bulk.CopyInto(blessings, record);
+        return Bulk.Buy(record, ConstructionEnum.MIDAS, Bulk.Max, scratch, out _);
+    }
+
+    /// <summary>The record put back (a copy, counted in) and the button pressed as a player does.</summary>
+    [Benchmark]
+    public bool MaxThousandLevelsPress() => PressLumbermill();
+
+    bool PressLumbermill()
+    {
+        Bulk.CopyInto(pressTemplate, press.Scene.Manager.myStats);
+        // The pulse of the last press is stopped, so tweens do not pile up over the iterations.
+        press.Scene.Runtime.Tweens.Kill(lumbermill);
+        return lumbermill.Press();
+    }
+
+    [Benchmark]
+    public void ConstructionFrameMaxStill() => still.Scene.Runtime.Frame(1f / 60);
+}
