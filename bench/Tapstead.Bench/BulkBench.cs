@@ -85,7 +85,7 @@ public class BulkBench
         return Bulk.Buy(record, ConstructionEnum.MIDAS, Bulk.Max, scratch, out _);
     }
 
-    /// <summary>The record put back (a copy, counted in) and the button pressed as a player does.</summary>
+    /// <summary>The record put back and the page redrawn for it (both counted in), then the button pressed as a player does.</summary>
     [Benchmark]
     public bool MaxThousandLevelsPress() => PressLumbermill();
 
@@ -94,7 +94,9 @@ public class BulkBench
         Bulk.CopyInto(pressTemplate, press.Scene.Manager.myStats);
         // The pulse of the last press is stopped, so tweens do not pile up over the iterations.
         press.Scene.Runtime.Tweens.Kill(lumbermill);
-        return lumbermill.Press();
+        press.Scene.Manager.RedrawConstructionPage();
+        if (!lumbermill.Press()) throw new InvalidOperationException("the button refused the press");
+        return true;
     }
 
     [Benchmark]

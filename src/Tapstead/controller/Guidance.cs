@@ -83,13 +83,13 @@ public sealed class Guidance
             e.Drawn = false;
             return;
         }
-        long price = e.Kind is ConstructionEnum k ? CachedText.Key(Prices.Base(s, k)) : 0;
+        long price = e.Kind is ConstructionEnum k ? m.ShownPriceKey(k) : 0;
         int level = e.Kind is ConstructionEnum kind ? Upgrades.Level(s, kind) : 0;
         if (!beat && e.Drawn && price == e.Price && level == e.Level && lang == e.Language) return;
         (e.Price, e.Level, e.Language, e.Drawn) = (price, level, lang, true);
 
         // The advert house is free: its one level is always in hand.
-        var afford = e.Kind is ConstructionEnum thing ? TimeToAfford.Of(s, thing, m.LegacyFactor) : new Afford(AffordKind.Ready);
+        var afford = e.Kind is ConstructionEnum thing ? m.ShownAfford(thing) : new Afford(AffordKind.Ready);
         var (a, b) = GuidanceTexts.Key(afford);
         int variant = b * 2 + lang;
         if (!e.Shown.Holds(e.Text, a, variant)) e.Shown.Show(e.Text, texts[lang].Compose(afford), a, variant);

@@ -13,6 +13,22 @@ public sealed partial class Manager
 
     readonly Stats bulkScratch = new();
 
+    /// <summary>Per thing: whether its panel shows the price of several levels now, and that plan.</summary>
+    readonly bool[] bulkShown = new bool[(int)ConstructionEnum.CRYSTAL + 1];
+    readonly BulkPlan[] bulkPlans = new BulkPlan[(int)ConstructionEnum.CRYSTAL + 1];
+
+    /// <summary>The time until the price the panel shows is in hand: the chosen levels' total, or the next level's.</summary>
+    public Afford ShownAfford(ConstructionEnum kind)
+    {
+        if (!bulkShown[(int)kind]) return TimeToAfford.Of(myStats, kind, LegacyFactor);
+        var p = bulkPlans[(int)kind];
+        return TimeToAfford.For(myStats, p.Food, p.Gold, p.Stone, p.Wood, LegacyFactor);
+    }
+
+    /// <summary>A key that moves whenever the price the panel shows moves.</summary>
+    public long ShownPriceKey(ConstructionEnum kind) =>
+        bulkShown[(int)kind] ? CachedText.Key(bulkPlans[(int)kind].Food) ^ ((long)bulkPlans[(int)kind].Wanted << 52) : CachedText.Key(Prices.Base(myStats, kind));
+
     /// <summary>
     /// A press while more than one level is chosen: buys them by the rules and gives the feedback a
     /// single press of that building would, once. False when one level is chosen, for the single press.
@@ -49,6 +65,7 @@ public sealed partial class Manager
     /// </summary>
     bool DrawBulk(PricedPanel p, ConstructionEnum kind, int buildLevel, Gate gate, bool pt, Func<bool, int, string>? levelText)
     {
+        bulkShown[(int)kind] = false;
         if (DrawAmount(p, kind, buildLevel, gate, pt, levelText)) return true;
         // Back to one level: the label over the prices is the fixed text again.
         if (p.MaxHidden is TextElement next && next.LocKey == null)
@@ -83,6 +100,8 @@ public sealed partial class Manager
         }
         p.ShowPriceRows(true);
         p.Lock.SetActive(false);
+        bulkShown[(int)kind] = true;
+        bulkPlans[(int)kind] = plan;
         if (p.MaxHidden is TextElement label)
         {
             // The label over the prices says how many levels they buy; a language switch leaves it be.

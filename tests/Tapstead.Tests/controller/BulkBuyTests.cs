@@ -1,3 +1,4 @@
+using Tapstead.Platform;
 using Tapstead.Presentation;
 using Tapstead.Rules;
 using Tapstead.Scene;
@@ -160,5 +161,30 @@ public class BulkBuyTests
         Run(g, "press GameCont_Toolshop/1/10");
         Assert.True(g.S.toolshopUpgradeLevel > 1);
         Assert.Contains(GPGSIds.achievement_ready_to_craft, g.Games.Reports);
+    }
+
+    [Fact]
+    public void The_time_to_afford_is_that_of_the_whole_amount()
+    {
+        using var g = new ConstructionGame();
+        g.S.towncenterUpgradeLevel = 40;
+        g.S.lumbermillUpgradeLevel = 1;
+        g.S.autoWoodSec = 1;
+        g.S.minLumbermill = 30;
+        g.Stock(100);
+        for (int i = 0; i < 2; i++) g.Frame();
+        var eta = (TextElement)g.Session.Scene.Find("GameCont_Lumbermill_Eta")!;
+        string single = eta.Value;
+
+        Run(g, "call BuyAmount10");
+        g.Frame();
+        var plan = Bulk.Plan(g.S, ConstructionEnum.LUMBERMILL, 10, new Stats());
+        var whole = TimeToAfford.For(g.S, plan.Food, plan.Gold, plan.Stone, plan.Wood, g.M.LegacyFactor);
+        // At once, not at the next second's refresh: the shown price moved.
+        Assert.Equal(GuidanceTexts.Both(g.Session.Platform.Localization)[0].Compose(whole), eta.Value);
+        Assert.NotEqual(single, eta.Value);
+        Run(g, "call BuyAmount1");
+        g.Frame();
+        Assert.Equal(single, eta.Value);
     }
 }
