@@ -20,7 +20,7 @@ public sealed partial class GameScene
     /// <summary>The amount the row says; 1 until the player picks another.</summary>
     public int ChosenBuyAmount { get; private set; } = 1;
 
-    readonly List<(Element Row, Element Page, ButtonElement[] Choices)> buyRows = new();
+    readonly List<(Element Row, Element Page, Element Below, ButtonElement[] Choices)> buyRows = new();
     int shownBuyAmount = -1;
 
     /// <summary>The amount a press buys now: the held modifiers' before the row's.</summary>
@@ -51,8 +51,6 @@ public sealed partial class GameScene
 
     void BuyRow(Element parent, Element below, Element page, string name, float width)
     {
-        below.Position = V(below.Position.X, below.Position.Y + BuyRowHeight);
-        below.Size = V(below.Size.X, below.Size.Y - BuyRowHeight);
         var row = Register(At(parent, new Element(name), 0, 0, width, BuyRowHeight));
         float x = (width - 4 * BuyChoiceWidth - 3 * BuyChoiceGap) / 2;
         var choices = new ButtonElement[4];
@@ -66,8 +64,21 @@ public sealed partial class GameScene
             Fill(b, Fixed("Label", BuyAmountLabels[i], 24, Palette.Parchment, bold: true), 6);
             Bind(b, BuyAmountOperations[i]);
         }
-        row.SetActive(page.ActiveSelf);
-        buyRows.Add((row, page, choices));
+        row.SetActive(false);
+        buyRows.Add((row, page, below, choices));
+    }
+
+    /// <summary>
+    /// The row shown or not, and what is below it moved to make room or take it back. The first tour
+    /// points at the construction list as it always stood, so the row waits for its end.
+    /// </summary>
+    static void PlaceBuyRow(Element row, Element below, bool shown)
+    {
+        if (row.ActiveSelf == shown) return;
+        row.SetActive(shown);
+        float by = shown ? BuyRowHeight : -BuyRowHeight;
+        below.Position = V(below.Position.X, below.Position.Y + by);
+        below.Size = V(below.Size.X, below.Size.Y - by);
     }
 
     void RegisterBulkBuy(SceneRuntime rt)
@@ -102,9 +113,10 @@ public sealed partial class GameScene
         int amount = BuyAmount;
         bool changed = amount != shownBuyAmount;
         shownBuyAmount = amount;
-        foreach (var (row, page, choices) in buyRows)
+        bool toured = Manager.myStats.isTutorialComplete;
+        foreach (var (row, page, below, choices) in buyRows)
         {
-            if (row.ActiveSelf != page.ActiveSelf) row.SetActive(page.ActiveSelf);
+            PlaceBuyRow(row, below, page.ActiveSelf && toured);
             if (!changed) continue;
             for (int i = 0; i < choices.Length; i++) Choose(choices[i], BuyAmounts[i] == amount);
         }

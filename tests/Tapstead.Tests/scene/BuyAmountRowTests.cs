@@ -18,6 +18,7 @@ public class BuyAmountRowTests
         using var g = new SpecialsGame(open: false);
         var s = g.S;
         s.languageSelected = language;
+        s.isTutorialComplete = true;
         s.towncenterUpgradeLevel = 120;
         // Offered, locked short of the amount, short of the top, at the top, and too dear.
         s.toolshopUpgradeLevel = 5; s.templeUpgradeLevel = 60; s.universityUpgradeLevel = 3;
@@ -54,7 +55,15 @@ public class BuyAmountRowTests
         g.Frames(2);
         string[] rows = ["ConstructionBuyAmount", "ToolshopBuyAmount", "TempleBuyAmount", "UniversityBuyAmount"];
         string[] Shown() => rows.Where(r => g.Find(r).ActiveInHierarchy).ToArray();
+        var list = g.Find("ConstructionScroll");
+        var during = (list.Position, list.Size);
+        // The first tour points at the list where it always stood: no row until it ends.
+        Assert.Equal([], Shown());
+        g.S.isTutorialComplete = true;
+        g.Frame();
         Assert.Equal(["ConstructionBuyAmount"], Shown());
+        Assert.Equal(during.Position.Y + 64, list.Position.Y);
+        Assert.Equal(during.Size.Y - 64, list.Size.Y);
         // The sheet's list of buildings has no row: no page of levels is open.
         g.Open();
         g.Frames(2);
