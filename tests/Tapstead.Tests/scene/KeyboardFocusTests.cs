@@ -217,6 +217,27 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void An_advert_is_watched_and_closed_for_its_reward_by_keys_alone()
+    {
+        using var g = new Tapstead.Tests.Services.Adverts.AdvertGame();
+        g.Stats.isTutorialComplete = true;
+        g.Game.Scene.Find("tutorial")?.SetActive(false);
+        g.Stats.totalGold = 0;
+        g.Game.Manager.Ad_popup.SetActive(true);
+        g.Frames(1);
+        var k = new KeysOnly(g.Game);
+        k.Press("Ad_popup/1/4");
+        Assert.True(g.House.IsShowing);
+        g.Frames(30, 0.1);
+        // The card's own controls are the only stops while it shows.
+        Assert.All(k.Stops, e => Assert.True(IsUnder(e, g.Overlay)));
+        k.Press("AdvertOverlay/2");
+        Assert.False(g.House.IsShowing);
+        g.Settle();
+        Assert.Equal(g.Stats.maxGold, g.Stats.totalGold);
+    }
+
+    [Fact]
     public void Closing_a_pop_up_gives_the_focus_back_to_the_control_that_opened_it()
     {
         using var g = Village();
