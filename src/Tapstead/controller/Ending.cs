@@ -51,15 +51,12 @@ public sealed class Ending
     {
         Legacy = store.Load(platform.Clock.Now);
         BindStory();
+        m.Autosaved += Save;
     }
 
-    public const double SaveEverySeconds = Manager.AutosaveSeconds;
-    double sinceSave;
-
-    /// <summary>Writes the legacy beside the save, at the moments the save is written: focus loss, quit, every 30 s of play.</summary>
+    /// <summary>Writes the legacy beside the save, at the moments the save is written: focus loss, quit, the autosave.</summary>
     public void Save()
     {
-        sinceSave = 0;
         if (m.isReset)
         {
             // The village is erased: its story goes with it, what it left stays; with nothing left, no file.
@@ -112,7 +109,6 @@ public sealed class Ending
         var s = m.myStats;
         if (!ReferenceEquals(s.firstLogin, boundStamp)) BindStory();
         Story.PlayedSeconds += dt;
-        if ((sinceSave += dt) >= SaveEverySeconds) Save();
 
         // The wall is worked out again only when the town centre or the warehouse moved.
         long price = CachedText.Key(s.minTowncenter), cap = CachedText.Key(s.maxFood);

@@ -108,7 +108,11 @@ public sealed partial class Manager
         if (isReset) return;
         myStats.lastLogin = Stamp(CurrentTime());
         sm.Save();
+        Autosaved?.Invoke();
     }
+
+    /// <summary>After each autosave: files kept beside the save are written in the same frame.</summary>
+    public event Action? Autosaved;
 
     void ShowWelcomeBack(TimeAwayCredit c)
     {
