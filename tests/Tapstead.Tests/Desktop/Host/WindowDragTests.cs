@@ -67,12 +67,14 @@ public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<Virt
         return SKBitmap.Decode(png);
     }
 
-    /// <summary>Mean difference of two horizontal bands, 0 when they show the same pixels.</summary>
-    static double BandDifference(SKBitmap a, int ya, SKBitmap b, int yb, int rows)
+    /// <summary>Mean difference of each row of two horizontal bands, 0 for a row that shows the same pixels.</summary>
+    static double[] RowDifferences(SKBitmap a, int ya, SKBitmap b, int yb, int rows)
     {
-        double sum = 0;
-        int n = 0;
+        var diff = new double[rows];
         for (int y = 0; y < rows; y++)
+        {
+            double sum = 0;
+            int n = 0;
             for (int x = 20; x < Width - 20; x += 3)
             {
                 var p = a.GetPixel(x, ya + y);
@@ -80,7 +82,9 @@ public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<Virt
                 sum += Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue);
                 n++;
             }
-        return sum / n;
+            diff[y] = sum / n;
+        }
+        return diff;
     }
 
     [Fact]
@@ -95,10 +99,14 @@ public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<Virt
         using var held = Shot("held", drag: true);
         Assert.Equal((Width, Height), (held.Width, held.Height));
         // What was 300 pixels lower on the still list is now under the band: the content moved with the pointer.
+        // The backdrop behind the list stays put, so the rows where it shows between two panels are left out:
+        // nearly every row must match, and the rows that match must match far better than the list unmoved.
         const int band = 250, rows = 120;
-        double moved = BandDifference(held, band, still, band + Dragged, rows);
-        double unmoved = BandDifference(held, band, still, band, rows);
-        Assert.True(moved < 4, $"held band differs from the still list {Dragged} px lower by {moved:0.0}");
-        Assert.True(unmoved > 4 * Math.Max(1, moved), $"the list did not move: {unmoved:0.0} vs {moved:0.0}");
+        double[] moved = RowDifferences(held, band, still, band + Dragged, rows);
+        double[] unmoved = RowDifferences(held, band, still, band, rows);
+        double[] matching = moved.Where(d => d < 4).ToArray();
+        Assert.True(matching.Length >= rows * 4 / 5,
+            $"only {matching.Length} of {rows} rows of the held band match the still list {Dragged} px lower (mean difference {moved.Average():0.0})");
+        Assert.True(unmoved.Average() > 4 * Math.Max(1, matching.Average()), $"the list did not move: {unmoved.Average():0.0} vs {matching.Average():0.0}");
     }
 }
