@@ -49,3 +49,30 @@ sealed class TestRenderer : IDisposable
 
     public void Dispose() => Renderer.Dispose();
 }
+
+/// <summary>What repeated frames allocate once the runtime has settled.</summary>
+static class SteadyAllocation
+{
+    /// <summary>
+    /// Bytes allocated over <paramref name="frames"/> frames once a run of ten frames has allocated nothing.
+    /// On a loaded machine the runtime's own warming (code not yet recompiled, pools emptied by a
+    /// collection) may allocate in the first frames; a frame that allocates of itself never settles,
+    /// and the bytes of the last try are returned.
+    /// </summary>
+    public static long Of(Action frame, int frames = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        long settled;
+        do
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) frame();
+            settled = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+        while (settled != 0 && DateTime.UtcNow < until);
+        if (settled != 0) return settled;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}

@@ -95,13 +95,11 @@ public sealed class PlotRenderingTests
         for (int i = 0; i < 3; i++) { graphs.Step(0); real.Renderer.Draw(g.Scene.Root, view, sink); }
         Assert.True(graphs.PointCount > 100);
         var empty = new NoOps();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, SteadyAllocation.Of(() =>
         {
             graphs.Step(1f / 60);
             real.Renderer.Draw(g.Scene.Root, view, empty);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.True(empty.Lines >= 2 * (graphs.PointCount - 1));
     }
 

@@ -195,9 +195,7 @@ public sealed class RendererTests : IDisposable
         ((ButtonElement)game.Scene.Find("Buildicon")!).Press();
         game.Frame();
         for (int i = 0; i < 3; i++) real.Renderer.Draw(game.Scene.Root, view, sink);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) real.Renderer.Draw(game.Scene.Root, view, sink);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => real.Renderer.Draw(game.Scene.Root, view, sink)));
         sink.Texts = 0;
         real.Renderer.Draw(game.Scene.Root, view, sink);
         Assert.True(sink.Texts > 100, $"{sink.Texts} texts drawn");

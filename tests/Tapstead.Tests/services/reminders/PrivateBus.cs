@@ -39,7 +39,7 @@ public sealed class PrivateBus : IDisposable
         psi.ArgumentList.Add("--print-address=1");
         daemon = ExternalTools.Start(psi);
         var line = daemon.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(line.Result))
+        if (!line.Wait(ReminderRig.Patience) || string.IsNullOrWhiteSpace(line.Result))
             throw new InvalidOperationException("dbus-daemon printed no address: " + daemon.StandardError.ReadToEnd());
         Address = line.Result.Trim();
     }
@@ -72,9 +72,12 @@ public sealed class StandInNotifications : IPathMethodHandler, IDisposable
     {
         Silent = silent;
         connection = new DBusConnection(address);
-        connection.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+        // The service owns its name before the game looks for it, or the game would rightly find none.
+        if (!connection.ConnectAsync().AsTask().Wait(ReminderRig.Patience))
+            throw new TimeoutException("the stand-in service could not reach the private bus");
         connection.AddMethodHandler(this);
-        connection.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.None).Wait(TimeSpan.FromSeconds(10));
+        if (!connection.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.None).Wait(ReminderRig.Patience))
+            throw new TimeoutException("the stand-in service could not take its name");
     }
 
     public ValueTask HandleMethodAsync(MethodContext context)

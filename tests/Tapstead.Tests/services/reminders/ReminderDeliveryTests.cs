@@ -73,11 +73,11 @@ public class ReminderDeliveryTests
 
         bool Notify(DateTime at)
         {
-            using var notifier = new FreedesktopNotifier(rig.Bus!.Address, log, n => "/icons/" + n + ".svg");
+            using var notifier = new FreedesktopNotifier(rig.Bus!.Address, log, n => "/icons/" + n + ".svg", ReminderRig.Patience);
             var s = new DesktopNotificationScheduler(new ReminderStore(rig.StateDir, log), notifier, new NoTimers(), new VirtualClock(at), log,
                 gameRun: false);
             bool shown = s.DeliverOne(id);
-            Assert.True(notifier.Flush(TimeSpan.FromSeconds(10)));
+            Assert.True(notifier.Flush(ReminderRig.Patience));
             return shown;
         }
 
@@ -92,7 +92,7 @@ public class ReminderDeliveryTests
         using var rig2 = new ReminderRig();
         rig2.Launch().Quit();
         id = Assert.Single(rig2.Stored.reminders).id;
-        using var notifier2 = new FreedesktopNotifier(rig2.Bus!.Address, log, n => n);
+        using var notifier2 = new FreedesktopNotifier(rig2.Bus!.Address, log, n => n, ReminderRig.Patience);
         var late = new DesktopNotificationScheduler(new ReminderStore(rig2.StateDir, log), notifier2, new NoTimers(),
             new VirtualClock(due.AddHours(3)), log, gameRun: false);
         Assert.False(late.DeliverOne(id));
@@ -109,7 +109,7 @@ public class ReminderDeliveryTests
         game.Frames(2, 1);
         ReminderRig.Eventually(() => !rig.Service!.Notices.IsEmpty, "the game's notice");
         var log = new GameLog(null, toConsole: false);
-        using var notifier = new FreedesktopNotifier(rig.Bus!.Address, log, n => n);
+        using var notifier = new FreedesktopNotifier(rig.Bus!.Address, log, n => n, ReminderRig.Patience);
         var timer = new DesktopNotificationScheduler(new ReminderStore(rig.StateDir, log), notifier, new NoTimers(),
             new VirtualClock(ReminderRig.Start.AddHours(12)), log, gameRun: false);
         Assert.False(timer.DeliverOne(id));

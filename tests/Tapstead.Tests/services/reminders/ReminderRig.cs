@@ -30,6 +30,9 @@ public sealed class ReminderRig : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0);
 
+    /// <summary>How long a test waits for the bus, the service or a call on a loaded machine; only a fault waits it out.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "tapstead-rem-" + Guid.NewGuid().ToString("N"));
     public PrivateBus? Bus { get; }
     public StandInNotifications? Service { get; }
@@ -60,7 +63,7 @@ public sealed class ReminderRig : IDisposable
     public GameSession Launch(DateTime? at = null, bool boot = true)
     {
         var platform = new TestPlatform { Root = Root, Start = at ?? Start, Seed = null }.Build();
-        var notifier = new FreedesktopNotifier(Bus?.Address, platform.Log, name => "/icons/" + name + ".svg", probeWait);
+        var notifier = new FreedesktopNotifier(Bus?.Address, platform.Log, name => "/icons/" + name + ".svg", probeWait ?? Patience);
         notifiers.Add(notifier);
         LastScheduler = new DesktopNotificationScheduler(new ReminderStore(platform.Paths.StateDir, platform.Log), notifier, Timers,
             platform.Clock, platform.Log);
@@ -73,11 +76,11 @@ public sealed class ReminderRig : IDisposable
     public ReminderFile Stored => new ReminderStore(StateDir, new GameLog(null, toConsole: false)).Read();
 
     /// <summary>Waits until every call the last notifier sent has been answered.</summary>
-    public void Flush() { foreach (var n in notifiers) Assert.True(n.Flush(TimeSpan.FromSeconds(10))); }
+    public void Flush() { foreach (var n in notifiers) Assert.True(n.Flush(Patience)); }
 
     public static void Eventually(Func<bool> condition, string what)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow + Patience;
         while (!condition())
         {
             if (DateTime.UtcNow > until) Assert.Fail("timed out waiting for " + what);
