@@ -38,7 +38,7 @@ public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<Virt
         string png = scratch[name + ".png"];
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null, ["HOME"] = scratch["home"], ["ALSOFT_DRIVERS"] = "null" };
         using var game = GameProcess.Start(["--data-dir", scratch["data"], "--config-dir", scratch["config"], "--state-dir", scratch["state"],
-            "--size", $"{Width}x{Height}", "--screenshot", png, "--frames", "240"], env);
+            "--size", $"{Width}x{Height}", "--screenshot", png, "--frames", "360"], env);
         try
         {
             Assert.True(game.WaitForError("First frame on screen", TimeSpan.FromSeconds(60)), game.Errors);
@@ -49,15 +49,14 @@ public sealed class WindowDragTests(VirtualDisplay display) : IClassFixture<Virt
             Thread.Sleep(400);
             if (drag)
             {
-                Xdotool("mousemove", "--window", w, "270", "700");
-                Xdotool("mousedown", "1");
+                // One xdotool run for the whole drag: on a loaded machine a start of xdotool per step
+                // could outlast the frames before the picture.
+                var steps = new List<string> { "mousemove", "--window", w, "270", "700", "mousedown", "1" };
                 for (int k = 1; k <= 10; k++)
-                {
-                    Xdotool("mousemove", "--window", w, "270", (700 - k * Dragged / 10).ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    Thread.Sleep(30);
-                }
+                    steps.AddRange(["sleep", "0.03", "mousemove", "--window", w, "270", (700 - k * Dragged / 10).ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                Xdotool([.. steps]);
             }
-            // The picture is taken at the 240th frame, with the button still down.
+            // The picture is taken at the last frame, with the button still down.
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         }
         finally
