@@ -78,12 +78,13 @@ public sealed class ReminderRig : IDisposable
     /// <summary>Waits until every call the last notifier sent has been answered.</summary>
     public void Flush() { foreach (var n in notifiers) Assert.True(n.Flush(Patience)); }
 
-    public static void Eventually(Func<bool> condition, string what)
+    /// <param name="why">What the failure should add, read only when the wait is given up (a log, say).</param>
+    public static void Eventually(Func<bool> condition, string what, Func<string>? why = null)
     {
         var until = DateTime.UtcNow + Patience;
         while (!condition())
         {
-            if (DateTime.UtcNow > until) Assert.Fail("timed out waiting for " + what);
+            if (DateTime.UtcNow > until) Assert.Fail("timed out waiting for " + what + (why == null ? "" : "\n" + why()));
             Thread.Sleep(10);
         }
     }

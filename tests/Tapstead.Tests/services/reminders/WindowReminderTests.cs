@@ -30,7 +30,9 @@ public sealed class WindowReminderTests : IDisposable
     public void A_players_window_shows_a_due_reminder_through_the_session_bus_and_withdraws_it()
     {
         using var game = Start("{\"timeApiUrl\": \"\", \"reminderHours\": 0}");
-        ReminderRig.Eventually(() => !service.Closed.IsEmpty, "the window's reminder to be shown and withdrawn");
+        string logFile = Path.Combine(root, "state", "tapstead.log");
+        ReminderRig.Eventually(() => !service.Closed.IsEmpty, "the window's reminder to be shown and withdrawn",
+            () => $"{service.Notices.Count} shown; the game's log:\n" + (File.Exists(logFile) ? File.ReadAllText(logFile) : "(none)"));
         var shown = Assert.Single(service.Notices);
         Assert.Equal(("Tapstead", "Your Warehouse is almost full"), (shown.AppName, shown.Summary));
         Assert.StartsWith("file:///", shown.AppIcon);
@@ -38,7 +40,7 @@ public sealed class WindowReminderTests : IDisposable
         Assert.Equal(shown.ServerId, Assert.Single(service.Closed));
         game.Signal(GameProcess.SigTerm);
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        string log = File.ReadAllText(Path.Combine(root, "state", "tapstead.log"));
+        string log = File.ReadAllText(logFile);
         Assert.Contains("Desktop notifications through stand-in 1 (tests)", log);
         Assert.Contains("No user service manager", log);
     }
