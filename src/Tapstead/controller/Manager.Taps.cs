@@ -87,7 +87,7 @@ public sealed partial class Manager
     void FloatText(string value, Element anchor)
     {
         var copy = Spawn(pfClick, anchor);
-        var text = (TextElement)copy.Child(0);
+        var text = FloatingFeedback.Number(copy);
         text.AutoSize = true;
         text.MaxSize = 65;
         text.MinSize = 35;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tapstead.Platform;
+using Tapstead.Presentation;
 using Tapstead.Services.Reminders;
 
 namespace Tapstead.Controller;
@@ -40,8 +41,8 @@ public sealed class Notifications
         hours = platform.Settings.reminderHours;
     }
 
-    TextElement Label => (TextElement)Bell_Cont.Child(2).Child(0);
-    ToggleElement Knob => (ToggleElement)Bell_Cont.Child(2).Child(1);
+    TextElement Label => mg.Views.Of<BellSwitch>(Bell_Cont).Label;
+    ToggleElement Knob => mg.Views.Of<BellSwitch>(Bell_Cont).Knob;
 
     /// <summary>Start step, after the save has loaded: the language is read here, once.</summary>
     public void Start()

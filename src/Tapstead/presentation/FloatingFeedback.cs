@@ -17,6 +17,27 @@ public sealed class FloatingFeedback(IClock clock, Tweens tweens)
     public const float FindMaxSize = 84, FindMinSize = 48;
     public static readonly Rgba FindColor = Palette.Gold;
 
+    const int NumberIndex = 0, CaptionIndex = 1;
+
+    /// <summary>The floating number's template: the number, and under it the caption shown only on a rare find.</summary>
+    public static void BuildNumber(Element template)
+    {
+        // White with a dark outline reads on every tap button and on the village behind them.
+        Ui.Fill(template, Ui.Label("Text", "+0", 65, Rgba.White, bold: true, autoSize: true, minSize: 35)).Outline = true;
+        var caption = template.Add(Ui.Label("Rare", "", 30, FindColor, bold: true, autoSize: true, minSize: 18));
+        caption.Outline = true;
+        caption.Anchor = new Vector2(0.5f, 1);
+        caption.Pivot = new Vector2(0.5f, 0);
+        caption.Size = new Vector2(280, 40);
+        caption.SetActive(false);
+    }
+
+    /// <summary>The number's text in a copy of the template.</summary>
+    public static TextElement Number(Element copy) => (TextElement)copy.Child(NumberIndex);
+
+    static TextElement? Caption(Element copy) =>
+        copy.ChildCount > CaptionIndex ? copy.Child(CaptionIndex) as TextElement : null;
+
     readonly Dictionary<Element, (double At, int Run)> runs = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Where the next number on this anchor starts, in the anchor's units; the first of a run at its centre.</summary>
@@ -46,12 +67,12 @@ public sealed class FloatingFeedback(IClock clock, Tweens tweens)
     /// </summary>
     public void DressFind(Element number, int language, float holdSeconds, float flightSeconds)
     {
-        var text = (TextElement)number.Child(0);
+        var text = Number(number);
         text.Color = FindColor;
         text.MaxSize = FindMaxSize;
         text.MinSize = FindMinSize;
         number.Size = new Vector2(number.Size.X * 1.15f, number.Size.Y * 1.2f);
-        if (number.ChildCount < 2 || number.Child(1) is not TextElement caption) return;
+        if (Caption(number) is not { } caption) return;
         caption.Value = language == 0 ? "Rare find!" : "Achado raro!";
         caption.SetActive(true);
         tweens.Fade(caption, 0, flightSeconds - holdSeconds, delay: holdSeconds);

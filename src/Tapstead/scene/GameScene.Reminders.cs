@@ -59,6 +59,7 @@ public sealed partial class GameScene
         // One road: the track and the knob both flip the knob, and its change runs the operation.
         knob.AddListener(_ => { if (Runtime.TryGetOperation(nameof(Notifications.NotificationOnOff), out var op)) op(); });
         track.AddListener(() => { if (knob.Interactable) knob.IsOn = !knob.IsOn; });
+        Manager.Views.Add(new BellSwitch(row, track, label, knob));
     }
 
     partial void RegisterReminders(SceneRuntime rt)

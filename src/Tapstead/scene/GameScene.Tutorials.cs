@@ -41,8 +41,9 @@ public sealed partial class GameScene
         var parte2 = Card(root, "parte2", "tour1", Tour1Steps2, farewell: true);
         parte2.SetActive(false);
         var marker = root.Add(new Element("Marker") { BlocksPointer = false, Stretch = true });
-        Arrows(marker, "LookHere");
-        Arrows(marker, "PressNext").SetActive(false);
+        var lookHere = Arrows(marker, "LookHere");
+        var pressNext = Arrows(marker, "PressNext");
+        pressNext.SetActive(false);
         marker.SetActive(false);
         var controls = Controls(root, TutorialName, "tour1.goal.three");
 
@@ -80,7 +81,7 @@ public sealed partial class GameScene
             return panelHelp is { ActiveInHierarchy: true } ? panelHelp : villageHelp ?? hud;
         }
         tourView = new TourView(root, fundo, backdrops, [parte1, parte2], controls.Root, controls.Next, controls.NextLabel,
-            controls.DoneLabel, controls.Caption, marker, [marker.Child(0), marker.Child(1)],
+            controls.DoneLabel, controls.Caption, marker, [lookHere, pressNext],
             new TourPlan
             {
                 // The last card speaks of the ? buttons: the one in reach stays lit.

@@ -83,15 +83,7 @@ public sealed partial class GameScene
         holder.SetActive(false);
 
         var click = Register(holder.Add(new Prefabs("pfClick") { Size = V(240, 80) }));
-        // White with a dark outline reads on every tap button and on the village behind them.
-        Fill(click, Label("Text", "+0", 65, Rgba.White, bold: true, autoSize: true, minSize: 35)).Outline = true;
-        // Under the number, shown only on a rare find.
-        var caption = click.Add(Label("Rare", "", 30, FloatingFeedback.FindColor, bold: true, autoSize: true, minSize: 18));
-        caption.Outline = true;
-        caption.Anchor = V(0.5f, 1);
-        caption.Pivot = V(0.5f, 0);
-        caption.Size = V(280, 40);
-        caption.SetActive(false);
+        FloatingFeedback.BuildNumber(click);
         m.pfClick = click;
         m.FeedbackBounds = CanvasRect;
 
