@@ -52,8 +52,6 @@ public sealed partial class Manager
     {
         var s = myStats;
         bool pt = s.languageSelected != 0;
-        int town = s.towncenterUpgradeLevel;
-
         var ad = PanelView(GameCont_Adhouse);
         if (Gates.AdhouseAvailable(s))
         {
@@ -73,38 +71,30 @@ public sealed partial class Manager
             ad.Body.SetActive(false);
         }
 
-        ConstructionTextUpdate(GameCont_Warehouse, ConstructionEnum.WAREHOUSE, WarehouseDescription(pt), s.warehouseUpgradeLevel);
+        foreach (var row in ConstructionDrawOrder)
+        {
+            var kind = row.Kind!.Value;
+            var panel = row.Panel(this);
+            if (row.Covered)
+            {
+                if (!Gates.Available(s, kind)) continue;
+                Uncover(panel, ref Announced(s, kind));
+            }
+            ConstructionTextUpdate(panel, kind, row.Describe!(this, pt), Upgrades.Level(s, kind));
+        }
+    }
 
-        if (Gates.Available(s, ConstructionEnum.TOOLSHOP))
+    /// <summary>Whether the special building has been announced: set once, when it first uncovers.</summary>
+    static ref bool Announced(Stats s, ConstructionEnum kind)
+    {
+        switch (kind)
         {
-            Uncover(GameCont_Toolshop, ref s.hasToolUpgrade);
-            ConstructionTextUpdate(GameCont_Toolshop, ConstructionEnum.TOOLSHOP, ToolshopDescription(pt), s.toolshopUpgradeLevel);
+            case ConstructionEnum.TOOLSHOP: return ref s.hasToolUpgrade;
+            case ConstructionEnum.TEMPLE: return ref s.hasTempleUpgrade;
+            case ConstructionEnum.MARKET: return ref s.hasMarketUpgrade;
+            case ConstructionEnum.UNIVERSITY: return ref s.hasUniversityUpgrade;
+            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a special building");
         }
-        if (Gates.Available(s, ConstructionEnum.TEMPLE))
-        {
-            Uncover(GameCont_Temple, ref s.hasTempleUpgrade);
-            ConstructionTextUpdate(GameCont_Temple, ConstructionEnum.TEMPLE, TempleDescription(pt, s.templeUpgradeLevel), s.templeUpgradeLevel);
-        }
-        if (Gates.Available(s, ConstructionEnum.MARKET))
-        {
-            Uncover(GameCont_Market, ref s.hasMarketUpgrade);
-            ConstructionTextUpdate(GameCont_Market, ConstructionEnum.MARKET, MarketDescription(pt), s.marketUpgradeLevel);
-        }
-        if (Gates.Available(s, ConstructionEnum.UNIVERSITY))
-        {
-            Uncover(GameCont_University, ref s.hasUniversityUpgrade);
-            ConstructionTextUpdate(GameCont_University, ConstructionEnum.UNIVERSITY, UniversityDescription(pt), s.universityUpgradeLevel);
-        }
-
-        ConstructionTextUpdate(GameCont_Towncenter, ConstructionEnum.TOWNCENTER, TowncenterDescription(pt), town);
-        ConstructionTextUpdate(GameCont_Lumbermill, ConstructionEnum.LUMBERMILL,
-            RateText(ref lumbermillDesc, pt, s.autoWoodSec, " wood per second", " de madeira por segundo"), s.lumbermillUpgradeLevel);
-        ConstructionTextUpdate(GameCont_Mine, ConstructionEnum.MINE,
-            RateText(ref mineDesc, pt, s.autoGoldSec, " gold per second", " de ouro por segundo"), s.mineUpgradeLevel);
-        ConstructionTextUpdate(GameCont_Quarry, ConstructionEnum.QUARRY,
-            RateText(ref quarryDesc, pt, s.autoStoneSec, " stone per second", " de pedra por segundo"), s.quarryUpgradeLevel);
-        ConstructionTextUpdate(GameCont_Farm, ConstructionEnum.FARM,
-            RateText(ref farmDesc, pt, s.autoFoodSec, " food per second", " de comida por segundo"), s.farmUpgradeLevel);
     }
 
     /// <summary>A special building whose condition holds: uncovered, announced once over the save's life.</summary>

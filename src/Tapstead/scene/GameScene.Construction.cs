@@ -10,24 +10,7 @@ public sealed partial class GameScene
     public const string ConstructionPageName = "ConstructionPage";
     const float PanelWidth = PricedPanel.Width, PanelHeight = PricedPanel.Height, PanelGap = 12;
 
-    /// <summary>A panel of the list: its scene name, art, string-table stem, and the cover it starts with.</summary>
-    sealed record PanelSpec(string Name, string Icon, string Key, string Operation, Action<Manager, Element> Assign, bool Covered);
-
-    // Listed in the order the player meets them; the refresh draws them in its own order.
-    static readonly PanelSpec[] Panels =
-    [
-        new("GameCont_Towncenter", Art.Towncenter, "towncenter", nameof(Manager.TowncenterUpgrade), (m, e) => m.GameCont_Towncenter = e, false),
-        new("GameCont_Lumbermill", Art.Lumbermill, "lumbermill", nameof(Manager.LumbermillUpgrade), (m, e) => m.GameCont_Lumbermill = e, false),
-        new("GameCont_Farm", Art.Farm, "farm", nameof(Manager.FarmUpgrade), (m, e) => m.GameCont_Farm = e, false),
-        new("GameCont_Quarry", Art.Quarry, "quarry", nameof(Manager.QuarryUpgrade), (m, e) => m.GameCont_Quarry = e, false),
-        new("GameCont_Mine", Art.Mine, "mine", nameof(Manager.MineUpgrade), (m, e) => m.GameCont_Mine = e, false),
-        new("GameCont_Warehouse", Art.Warehouse, "warehouse", nameof(Manager.WarehouseUpgrade), (m, e) => m.GameCont_Warehouse = e, false),
-        new("GameCont_Adhouse", Art.Adhouse, "adhouse", nameof(Manager.AdhouseUpgrade), (m, e) => m.GameCont_Adhouse = e, true),
-        new("GameCont_Toolshop", Art.Toolshop, "toolshop", nameof(Manager.ToolshopUpgrade), (m, e) => m.GameCont_Toolshop = e, true),
-        new("GameCont_Temple", Art.Temple, "temple", nameof(Manager.TempleUpgrade), (m, e) => m.GameCont_Temple = e, true),
-        new("GameCont_Market", Art.Market, "market", nameof(Manager.MarketUpgrade), (m, e) => m.GameCont_Market = e, true),
-        new("GameCont_University", Art.University, "university", nameof(Manager.UniversityUpgrade), (m, e) => m.GameCont_University = e, true),
-    ];
+    static readonly ConstructionRow[] Panels = Manager.ConstructionPanels;
 
     partial void BuildConstructionPage(Element pages)
     {
