@@ -88,6 +88,13 @@ public sealed partial class Manager
         if (plan.Wanted == 0) return false;
         int to = buildLevel + (plan.Reachable < plan.Wanted ? plan.Wanted : plan.Reachable);
         if (levelText != null && p is ConstructionPanel c) c.ShowLevelRange(pt, buildLevel, to, levelText);
+        if (p.MaxHidden is TextElement label)
+        {
+            // The label beside the prices or the lock says how many levels are meant; a language switch leaves it be.
+            label.LocKey = null;
+            string text = BulkTexts.Next(pt, plan.Wanted);
+            if (!ReferenceEquals(label.Value, text)) label.Value = text;
+        }
         if (plan.Reachable < plan.Wanted)
         {
             p.ShowPriceRows(false);
@@ -102,13 +109,6 @@ public sealed partial class Manager
         p.Lock.SetActive(false);
         bulkShown[(int)kind] = true;
         bulkPlans[(int)kind] = plan;
-        if (p.MaxHidden is TextElement label)
-        {
-            // The label over the prices says how many levels they buy; a language switch leaves it be.
-            label.LocKey = null;
-            string text = BulkTexts.Next(pt, amount);
-            if (!ReferenceEquals(label.Value, text)) label.Value = text;
-        }
         bool covered = p.ShowPrices(plan.Food, plan.Gold, plan.Stone, plan.Wood, s);
         p.Offer(covered && plan.Buys);
         return true;

@@ -37,13 +37,21 @@ public static class BulkTexts
     static string Level(int key) => (key / 100).ToString(Inv);
     static string Amount(int key) => (key % 100).ToString(Inv);
 
-    /// <summary>The label over the prices of the chosen amount (10, 25 or Max, whose count the level text gives); fixed strings, so a frame builds none.</summary>
-    public static string Next(bool portuguese, int amount) => amount switch
+    const int KeptCounts = 1000;
+    static readonly string?[][] nextKept = [new string?[KeptCounts + 1], new string?[KeptCounts + 1]];
+
+    /// <summary>
+    /// The label beside the prices of <paramref name="levels"/> levels. Each count's text is built once
+    /// and kept, so a frame that shows the same count builds none.
+    /// </summary>
+    public static string Next(bool portuguese, int levels)
     {
-        10 => portuguese ? "Próximos 10 níveis" : "Next 10 levels",
-        25 => portuguese ? "Próximos 25 níveis" : "Next 25 levels",
-        _ => portuguese ? "Próximos níveis" : "Next levels",
-    };
+        if (levels < 0 || levels > KeptCounts) return portuguese ? "Próximos níveis" : "Next levels";
+        ref string? kept = ref nextKept[portuguese ? 1 : 0][levels];
+        return kept ??= levels == 1
+            ? portuguese ? "Próximo nível" : "Next level"
+            : portuguese ? "Próximos " + levels.ToString(Inv) + " níveis" : "Next " + levels.ToString(Inv) + " levels";
+    }
 
     /// <summary>Fewer levels are left below the top than are chosen.</summary>
     public static string Left(bool portuguese, int left) => left switch

@@ -65,6 +65,17 @@ public class BulkBuyTests
         Assert.Equal(0, g.S.farmUpgradeLevel);
         Assert.Equal(0, g.Plays("Button"));
         Assert.Equal(before.totalFood, g.S.totalFood);
+
+        var label = (TextElement)p.MaxHidden;
+        Assert.Equal("Next 10 levels", label.Value);
+        // The language switched as the settings' flag does, then back to one level: the fixed text in the new language.
+        Run(g, "call LanguagePortuguese");
+        Run(g, "call PortugueseLocale");
+        g.Frame();
+        Assert.Equal(("Próximos 10 níveis", "Nível 0 → 10"), (label.Value, p.Level.Value));
+        Run(g, "call BuyAmount1");
+        g.Frame();
+        Assert.Equal(("Próximo nível", "Nível 0"), (label.Value, p.Level.Value));
     }
 
     [Theory]
