@@ -21,31 +21,44 @@ public class BulkBench
     Stats pressTemplate = null!;
     ButtonElement lumbermill = null!;
 
+    /// <summary>Stocks and stores that just pay for the thousand lumbermill levels, so the other panels' Max stays in a village's bounds.</summary>
+    static double stock;
+
     static void Rich(Stats s)
     {
         // The town centre's five levels a level stop the lumbermill at a thousand; the temple's top stops the blessing.
         s.towncenterUpgradeLevel = Levels / 5;
         s.templeUpgradeLevel = Constantes.TempleTop;
-        s.maxWood = s.maxFood = s.maxStone = s.maxGold = 1e300;
-        s.totalWood = s.totalFood = s.totalStone = s.totalGold = 1e300;
+        s.maxWood = s.maxFood = s.maxStone = s.maxGold = stock;
+        s.totalWood = s.totalFood = s.totalStone = s.totalGold = stock;
     }
 
     [GlobalSetup]
     public void Setup()
     {
+        stock = 1e300;
         Rich(producers);
+        var whole = Bulk.Plan(producers, ConstructionEnum.LUMBERMILL, Levels, scratch);
+        stock = 1.001 * Math.Max(Math.Max(whole.Food, whole.Gold), Math.Max(whole.Stone, whole.Wood));
+        Rich(producers);
+        stock = 1e300;
         Rich(blessings);
         Check(producers, ConstructionEnum.LUMBERMILL);
         Check(blessings, ConstructionEnum.MIDAS);
 
+        stock = 1.001 * Math.Max(Math.Max(whole.Food, whole.Gold), Math.Max(whole.Stone, whole.Wood));
         press = Sessions.Start(Rich);
         Run(press, "BuyAmountMax");
         ((ButtonElement)press.Scene.Find("Buildicon")!).Press();
         press.Frames(30);
         pressTemplate = StatsSchema.Clone(press.Scene.Manager.myStats);
         lumbermill = press.Scene.Manager.PanelView(press.Scene.Find("GameCont_Lumbermill")!).Button;
-        PressLumbermill();
-        if (press.Scene.Manager.myStats.lumbermillUpgradeLevel != Levels) throw new InvalidOperationException("the press did not buy a thousand levels");
+        // Twice: the record put back must let the next iteration's press buy them all again.
+        for (int i = 0; i < 2; i++)
+        {
+            PressLumbermill();
+            if (press.Scene.Manager.myStats.lumbermillUpgradeLevel != Levels) throw new InvalidOperationException("the press did not buy a thousand levels");
+        }
 
         still = Sessions.Start(s =>
         {

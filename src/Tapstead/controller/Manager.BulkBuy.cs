@@ -17,6 +17,38 @@ public sealed partial class Manager
     readonly bool[] bulkShown = new bool[(int)ConstructionEnum.CRYSTAL + 1];
     readonly BulkPlan[] bulkPlans = new BulkPlan[(int)ConstructionEnum.CRYSTAL + 1];
 
+    /// <summary>What a plan was worked out from, besides the stocks.</summary>
+    readonly record struct PlanInputs(int Amount, int Level, long Price, int Town, int Toolshop, int Temple, int University);
+
+    readonly PlanInputs[] planInputs = new PlanInputs[(int)ConstructionEnum.CRYSTAL + 1];
+    readonly (double Food, double Gold, double Stone, double Wood)[] planStocks = new (double, double, double, double)[(int)ConstructionEnum.CRYSTAL + 1];
+    readonly bool[] planKnown = new bool[(int)ConstructionEnum.CRYSTAL + 1];
+
+    /// <summary>
+    /// While only the stocks move, a panel's plan is worked out again every this many frames, each
+    /// thing on its own frame: Max in a rich village walks a thousand levels a panel.
+    /// </summary>
+    public const int PlanRefreshFrames = 15;
+
+    /// <summary>
+    /// The plan a panel shows: worked out again at once when the amount, the thing's level or price
+    /// or a gating level moved, and in turn when only the stocks did. A press always works out its own.
+    /// </summary>
+    BulkPlan ShownPlan(ConstructionEnum kind, int amount)
+    {
+        var s = myStats;
+        int i = (int)kind;
+        var inputs = new PlanInputs(amount, Upgrades.Level(s, kind), CachedText.Key(Prices.Base(s, kind)),
+            s.towncenterUpgradeLevel, s.toolshopUpgradeLevel, s.templeUpgradeLevel, s.universityUpgradeLevel);
+        var stocks = (s.totalFood, s.totalGold, s.totalStone, s.totalWood);
+        if (planKnown[i] && planInputs[i] == inputs && (planStocks[i] == stocks || (runtime.FrameCount + i) % PlanRefreshFrames != 0))
+            return bulkPlans[i];
+        planKnown[i] = true;
+        planInputs[i] = inputs;
+        planStocks[i] = stocks;
+        return bulkPlans[i] = Bulk.Plan(s, kind, amount, bulkScratch);
+    }
+
     /// <summary>The time until the price the panel shows is in hand: the chosen levels' total, or the next level's.</summary>
     public Afford ShownAfford(ConstructionEnum kind)
     {
@@ -83,7 +115,7 @@ public sealed partial class Manager
         int amount = BuyAmount();
         if (amount == 1 || !gate.Offered) return false;
         var s = myStats;
-        var plan = Bulk.Plan(s, kind, amount, bulkScratch);
+        var plan = ShownPlan(kind, amount);
         // Max with nothing to buy prices the one level a press would need.
         if (plan.Wanted == 0) return false;
         int to = buildLevel + (plan.Reachable < plan.Wanted ? plan.Wanted : plan.Reachable);
@@ -108,9 +140,8 @@ public sealed partial class Manager
         p.ShowPriceRows(true);
         p.Lock.SetActive(false);
         bulkShown[(int)kind] = true;
-        bulkPlans[(int)kind] = plan;
-        bool covered = p.ShowPrices(plan.Food, plan.Gold, plan.Stone, plan.Wood, s);
-        p.Offer(covered && plan.Buys);
+        // The stocks as they are now against the whole price: the plan's own count may be a few frames old.
+        p.Offer(p.ShowPrices(plan.Food, plan.Gold, plan.Stone, plan.Wood, s));
         return true;
     }
 }

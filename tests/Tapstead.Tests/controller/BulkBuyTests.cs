@@ -198,4 +198,29 @@ public class BulkBuyTests
         g.Frame();
         Assert.Equal(single, eta.Value);
     }
+
+    [Fact]
+    public void Max_follows_the_stocks_within_a_quarter_second_and_a_purchase_at_once()
+    {
+        using var g = new ConstructionGame();
+        g.S.towncenterUpgradeLevel = 40;
+        g.Stock(1000);
+        Run(g, "call BuyAmountMax");
+        g.Frame();
+        var p = g.Panel("GameCont_Farm");
+        string few = p.Level.Value;
+        Assert.Matches("^Level 0 → [1-9]$", few);
+
+        g.Stock(1e9);
+        for (int i = 0; i < Tapstead.Controller.Manager.PlanRefreshFrames; i++) g.Frame();
+        Assert.NotEqual(few, p.Level.Value);
+        int target = int.Parse(p.Level.Value.Split(' ')[^1]);
+        Assert.Equal(target, Bulk.Plan(g.S, ConstructionEnum.FARM, Bulk.Max, new Stats()).Wanted);
+
+        Run(g, "press GameCont_Farm/1/10");
+        Assert.Equal(target, g.S.farmUpgradeLevel);
+        g.Frame();
+        // The level moved: the next plan is worked out in the same frame.
+        Assert.StartsWith($"Level {target}", p.Level.Value);
+    }
 }
