@@ -12,6 +12,15 @@ namespace Tapstead.Controller;
 public sealed record ConstructionRow(string Name, string Icon, string Key, ConstructionEnum? Kind, string Operation, bool Covered,
     int Drawn, Func<Manager, bool, string>? Describe, Func<Manager, Element> Panel, Action<Manager, Element> Assign);
 
+/// <summary>
+/// A tool, blessing or research panel of the special-buildings page: its element's name, art and
+/// string-table stem, what it sells and the operation that buys it, how the refresh words its
+/// description, the manager field that holds it, and a tool's name in either language.
+/// </summary>
+public sealed record SpecialRow(string Name, string Icon, string Key, ConstructionEnum Kind, string Operation,
+    Func<Manager, bool, string> Describe, Func<Manager, Element> Panel, Action<Manager, Element> Assign,
+    string Title = "", string TitlePt = "");
+
 public sealed partial class Manager
 {
     /// <summary>The construction page's panels in the order the player meets them; the scene builds them, the refresh draws them.</summary>
@@ -47,4 +56,64 @@ public sealed partial class Manager
 
     /// <summary>The refresh's order: the store first, then the special buildings, the town centre and the producers, the farm last.</summary>
     static readonly ConstructionRow[] ConstructionDrawOrder = [.. ConstructionPanels.Where(r => r.Kind != null).OrderBy(r => r.Drawn)];
+
+    /// <summary>The toolshop's panels, built and drawn in this order.</summary>
+    public static readonly SpecialRow[] ToolPanels =
+    [
+        new("GameCont_Axe", Art.Axe, "axe", ConstructionEnum.AXE, nameof(AxeUpgrade),
+            (m, pt) => RateText(ref m.axeDesc, pt, m.myStats.woodClick, " wood per click", " de madeira por click"),
+            m => m.GameCont_Axe, (m, e) => m.GameCont_Axe = e, "Axe", "Machado"),
+        new("GameCont_Hammer", Art.Hammer, "hammer", ConstructionEnum.HAMMER, nameof(HammerUpgrade),
+            (m, pt) => RateText(ref m.hammerDesc, pt, m.myStats.stoneClick, " stone per click", " de pedra por click"),
+            m => m.GameCont_Hammer, (m, e) => m.GameCont_Hammer = e, "Hammer", "Marreta"),
+        new("GameCont_Pickaxe", Art.Pickaxe, "pickaxe", ConstructionEnum.PICKAXE, nameof(PickaxeUpgrade),
+            (m, pt) => RateText(ref m.pickaxeDesc, pt, m.myStats.goldClick, " gold per click", " de ouro por click"),
+            m => m.GameCont_Pickaxe, (m, e) => m.GameCont_Pickaxe = e, "Pickaxe", "Picareta"),
+        new("GameCont_Scythe", Art.Scythe, "scythe", ConstructionEnum.SCYTHE, nameof(ScytheUpgrade),
+            (m, pt) => RateText(ref m.scytheDesc, pt, m.myStats.foodClick, " food per click", " de comida por click"),
+            m => m.GameCont_Scythe, (m, e) => m.GameCont_Scythe = e, "Scythe", "Foice"),
+    ];
+
+    /// <summary>The temple's panels, built and drawn in this order.</summary>
+    public static readonly SpecialRow[] BlessingPanels =
+    [
+        new("GameCont_Midas", Art.Midas, "midas", ConstructionEnum.MIDAS, nameof(MidasUpgrade),
+            (m, pt) => RateText(ref m.midasDesc, pt, m.myStats.goldMulti, "% bonus gold per second", "% bônus de ouro por segundo"),
+            m => m.GameCont_Midas, (m, e) => m.GameCont_Midas = e),
+        new("GameCont_Gaia", Art.Gaia, "gaia", ConstructionEnum.GAIA, nameof(GaiaUpgrade),
+            (m, pt) => RateText(ref m.gaiaDesc, pt, m.myStats.woodMulti, "% bonus wood per second", "% bônus de madeira por segundo"),
+            m => m.GameCont_Gaia, (m, e) => m.GameCont_Gaia = e),
+        new("GameCont_Demeter", Art.Demeter, "demeter", ConstructionEnum.DEMETER, nameof(DemeterUpgrade),
+            (m, pt) => RateText(ref m.demeterDesc, pt, m.myStats.foodMulti, "% bonus food per second", "% bônus de comida por segundo"),
+            m => m.GameCont_Demeter, (m, e) => m.GameCont_Demeter = e),
+        new("GameCont_Sisifo", Art.Sisifo, "sisifo", ConstructionEnum.SISIFO, nameof(SisifoUpgrade),
+            (m, pt) => RateText(ref m.sisifoDesc, pt, m.myStats.stoneMulti, "% bonus stone per second", "% bônus de pedra por segundo"),
+            m => m.GameCont_Sisifo, (m, e) => m.GameCont_Sisifo = e),
+    ];
+
+    /// <summary>The university's panels, built and drawn in this order.</summary>
+    public static readonly SpecialRow[] ResearchPanels =
+    [
+        new("GameCont_Meat", Art.Meat, "meat", ConstructionEnum.MEAT, nameof(MeatUpgrade),
+            (m, pt) => ResearchDescription(ref m.meatDesc, pt, m.myStats.meatLevel,
+                "+ {0}% chance of getting meat per click, thats worth 5 times the food value",
+                "+ {0}% chance de encontrar carne por click, equivalente a 5x o valor da comida"),
+            m => m.GameCont_Meat, (m, e) => m.GameCont_Meat = e),
+        // The English text keeps its two blanks where the find's name is missing.
+        new("GameCont_Tabua", Art.Timber, "tabua", ConstructionEnum.TABUA, nameof(TabuaUpgrade),
+            (m, pt) => ResearchDescription(ref m.tabuaDesc, pt, m.myStats.tabuaLevel,
+                "+ {0}% chance of getting  per click, thats worth 5 times the wood value",
+                "+ {0}% chance de encontrar tabua por click, equivalente a 5x o valor do madeira"),
+            m => m.GameCont_Tabua, (m, e) => m.GameCont_Tabua = e),
+        new("GameCont_Diamond", Art.Diamond, "diamond", ConstructionEnum.DIAMOND, nameof(DiamondUpgrade),
+            (m, pt) => ResearchDescription(ref m.diamondDesc, pt, m.myStats.diamondLevel,
+                "+ {0}% chance of getting diamond per click, thats worth 5 times the gold value",
+                "+ {0}% chance de encontrar um diamante por click, equivalente a 5x o valor do ouro"),
+            m => m.GameCont_Diamond, (m, e) => m.GameCont_Diamond = e),
+        new("GameCont_Crystal", Art.Crystal, "crystal", ConstructionEnum.CRYSTAL, nameof(CrystakUpgrade),
+            (m, pt) => ResearchDescription(ref m.crystalDesc, pt, m.myStats.crystalLevel,
+                "+ {0}% chance of getting crystal per click, thats worth 5 times the stone value",
+                "+ {0}% chance de encontrar crystal por click, equivalente a 5x o valor da pedra"),
+            m => m.GameCont_Crystal, (m, e) => m.GameCont_Crystal = e),
+    ];
 }

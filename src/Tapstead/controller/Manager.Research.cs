@@ -23,19 +23,8 @@ public sealed partial class Manager
     {
         var s = myStats;
         bool pt = s.languageSelected != 0;
-        UniversityTextUpdate(GameCont_Meat, ConstructionEnum.MEAT, ResearchDescription(ref meatDesc, pt, s.meatLevel,
-            "+ {0}% chance of getting meat per click, thats worth 5 times the food value",
-            "+ {0}% chance de encontrar carne por click, equivalente a 5x o valor da comida"), s.meatLevel);
-        // The English text keeps its two blanks where the find's name is missing.
-        UniversityTextUpdate(GameCont_Tabua, ConstructionEnum.TABUA, ResearchDescription(ref tabuaDesc, pt, s.tabuaLevel,
-            "+ {0}% chance of getting  per click, thats worth 5 times the wood value",
-            "+ {0}% chance de encontrar tabua por click, equivalente a 5x o valor do madeira"), s.tabuaLevel);
-        UniversityTextUpdate(GameCont_Diamond, ConstructionEnum.DIAMOND, ResearchDescription(ref diamondDesc, pt, s.diamondLevel,
-            "+ {0}% chance of getting diamond per click, thats worth 5 times the gold value",
-            "+ {0}% chance de encontrar um diamante por click, equivalente a 5x o valor do ouro"), s.diamondLevel);
-        UniversityTextUpdate(GameCont_Crystal, ConstructionEnum.CRYSTAL, ResearchDescription(ref crystalDesc, pt, s.crystalLevel,
-            "+ {0}% chance of getting crystal per click, thats worth 5 times the stone value",
-            "+ {0}% chance de encontrar crystal por click, equivalente a 5x o valor da pedra"), s.crystalLevel);
+        foreach (var row in ResearchPanels)
+            UniversityTextUpdate(row.Panel(this), row.Kind, row.Describe(this, pt), Upgrades.Level(s, row.Kind));
     }
 
     static string ResearchDescription(ref CachedString cache, bool pt, int level, string en, string ptText)

@@ -1,5 +1,6 @@
 using Tapstead.Platform;
 using Tapstead.Presentation;
+using Tapstead.Rules;
 using Tapstead.State;
 
 namespace Tapstead.Controller;
@@ -43,22 +44,9 @@ public sealed partial class Manager
     {
         var s = myStats;
         bool pt = s.languageSelected != 0;
-        ToolUpdate(GameCont_Axe, ConstructionEnum.AXE, s.axeUpgradeLevel,
-            RateText(ref axeDesc, pt, s.woodClick, " wood per click", " de madeira por click"), pt ? "Machado" : "Axe");
-        ToolUpdate(GameCont_Hammer, ConstructionEnum.HAMMER, s.hammerUpgradeLevel,
-            RateText(ref hammerDesc, pt, s.stoneClick, " stone per click", " de pedra por click"), pt ? "Marreta" : "Hammer");
-        ToolUpdate(GameCont_Pickaxe, ConstructionEnum.PICKAXE, s.pickaxeUpgradeLevel,
-            RateText(ref pickaxeDesc, pt, s.goldClick, " gold per click", " de ouro por click"), pt ? "Picareta" : "Pickaxe");
-        ToolUpdate(GameCont_Scythe, ConstructionEnum.SCYTHE, s.scytheUpgradeLevel,
-            RateText(ref scytheDesc, pt, s.foodClick, " food per click", " de comida por click"), pt ? "Foice" : "Scythe");
-
-        TempleUpdate(GameCont_Midas, ConstructionEnum.MIDAS,
-            RateText(ref midasDesc, pt, s.goldMulti, "% bonus gold per second", "% bônus de ouro por segundo"), s.midasUpgradeLevel);
-        TempleUpdate(GameCont_Gaia, ConstructionEnum.GAIA,
-            RateText(ref gaiaDesc, pt, s.woodMulti, "% bonus wood per second", "% bônus de madeira por segundo"), s.gaiaUpgradeLevel);
-        TempleUpdate(GameCont_Demeter, ConstructionEnum.DEMETER,
-            RateText(ref demeterDesc, pt, s.foodMulti, "% bonus food per second", "% bônus de comida por segundo"), s.demeterUpgradeLevel);
-        TempleUpdate(GameCont_Sisifo, ConstructionEnum.SISIFO,
-            RateText(ref sisifoDesc, pt, s.stoneMulti, "% bonus stone per second", "% bônus de pedra por segundo"), s.sisifoUpgradeLevel);
+        foreach (var row in ToolPanels)
+            ToolUpdate(row.Panel(this), row.Kind, Upgrades.Level(s, row.Kind), row.Describe(this, pt), pt ? row.TitlePt : row.Title);
+        foreach (var row in BlessingPanels)
+            TempleUpdate(row.Panel(this), row.Kind, row.Describe(this, pt), Upgrades.Level(s, row.Kind));
     }
 }

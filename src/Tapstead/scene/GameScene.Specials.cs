@@ -33,32 +33,7 @@ public sealed partial class GameScene
         new("university", Art.University, nameof(Popup_script.University_down), (m, e) => m.GameCont_Build_University = e),
     ];
 
-    /// <summary>A tool, blessing or research panel: scene name, art, string-table stem, operation, manager field.</summary>
-    sealed record SpecialSpec(string Name, string Icon, string Key, string Operation, Action<Manager, Element> Assign);
-
-    static readonly SpecialSpec[] ToolSpecs =
-    [
-        new("GameCont_Axe", Art.Axe, "axe", nameof(Manager.AxeUpgrade), (m, e) => m.GameCont_Axe = e),
-        new("GameCont_Hammer", Art.Hammer, "hammer", nameof(Manager.HammerUpgrade), (m, e) => m.GameCont_Hammer = e),
-        new("GameCont_Pickaxe", Art.Pickaxe, "pickaxe", nameof(Manager.PickaxeUpgrade), (m, e) => m.GameCont_Pickaxe = e),
-        new("GameCont_Scythe", Art.Scythe, "scythe", nameof(Manager.ScytheUpgrade), (m, e) => m.GameCont_Scythe = e),
-    ];
-
-    static readonly SpecialSpec[] BlessingSpecs =
-    [
-        new("GameCont_Midas", Art.Midas, "midas", nameof(Manager.MidasUpgrade), (m, e) => m.GameCont_Midas = e),
-        new("GameCont_Gaia", Art.Gaia, "gaia", nameof(Manager.GaiaUpgrade), (m, e) => m.GameCont_Gaia = e),
-        new("GameCont_Demeter", Art.Demeter, "demeter", nameof(Manager.DemeterUpgrade), (m, e) => m.GameCont_Demeter = e),
-        new("GameCont_Sisifo", Art.Sisifo, "sisifo", nameof(Manager.SisifoUpgrade), (m, e) => m.GameCont_Sisifo = e),
-    ];
-
-    static readonly SpecialSpec[] ResearchSpecs =
-    [
-        new("GameCont_Meat", Art.Meat, "meat", nameof(Manager.MeatUpgrade), (m, e) => m.GameCont_Meat = e),
-        new("GameCont_Tabua", Art.Timber, "tabua", nameof(Manager.TabuaUpgrade), (m, e) => m.GameCont_Tabua = e),
-        new("GameCont_Diamond", Art.Diamond, "diamond", nameof(Manager.DiamondUpgrade), (m, e) => m.GameCont_Diamond = e),
-        new("GameCont_Crystal", Art.Crystal, "crystal", nameof(Manager.CrystakUpgrade), (m, e) => m.GameCont_Crystal = e),
-    ];
+    static readonly SpecialRow[] ToolSpecs = Manager.ToolPanels, BlessingSpecs = Manager.BlessingPanels, ResearchSpecs = Manager.ResearchPanels;
 
     partial void BuildBuildingPage(Element pages)
     {
@@ -122,7 +97,7 @@ public sealed partial class GameScene
     }
 
     /// <summary>A building page: a scrolling list of four panels, each bound to its operation.</summary>
-    ScrollAreaElement BuildPanelList(Element area, string name, SpecialSpec[] specs, Func<Element, SpecialSpec, PricedPanel> build)
+    ScrollAreaElement BuildPanelList(Element area, string name, SpecialRow[] specs, Func<Element, SpecialRow, PricedPanel> build)
     {
         var page = Register(At(area, new ScrollAreaElement(name) { Color = Rgba.Clear }, 0, 0, SheetAreaWidth, SheetAreaHeight));
         // The construction panels' layout, a little smaller so the panels sit inside the sheet's border.
