@@ -22,7 +22,7 @@ public sealed class Notifications
     public static readonly Vector2 KnobOn = new(50, 0), KnobOff = new(-50, 0);
     public const float SwitchSeconds = 0.3f;
 
-    public Manager mg = null!;
+    public required Manager mg;
     public bool NotificationActivated = true;
     public int hours;
     public Element Bell_Cont = null!;

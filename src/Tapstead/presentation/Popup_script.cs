@@ -15,7 +15,7 @@ public sealed class Popup_script(Tweens tweens, SoundManager sound, RectF canvas
 {
     public const float RaisedHeight = 743, LoweredHeight = -460, PageShownAbove = 700, SlideSeconds = 0.5f;
 
-    public Manager mg = null!;
+    public required Manager mg;
     public Element Buildings_Menu_drop = null!, scrollview = null!, butao = null!;
     public Element Adhouse = null!, Toolshop = null!, Market = null!, Temple = null!, University = null!;
     public TextElement Title = null!;

@@ -8,17 +8,17 @@ namespace Tapstead.Presentation;
 /// </summary>
 public sealed class VillageHelp
 {
-    public Element village = null!;
-    public Element warehouse = null!;
-    public Element farm = null!;
-    public Element lumber = null!;
-    public Element quary = null!;
-    public Element mine = null!;
-    public Element adhouse = null!;
-    public Element toolshop = null!;
-    public Element temple = null!;
-    public Element market = null!;
-    public Element university = null!;
+    public required Element village;
+    public required Element warehouse;
+    public required Element farm;
+    public required Element lumber;
+    public required Element quary;
+    public required Element mine;
+    public required Element adhouse;
+    public required Element toolshop;
+    public required Element temple;
+    public required Element market;
+    public required Element university;
     public bool isHelp;
 
     readonly PointerInput pointer;

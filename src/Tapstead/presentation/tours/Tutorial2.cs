@@ -7,13 +7,13 @@ namespace Tapstead.Presentation.Tours;
 /// <summary>The second tour, shown once the advert house is built: seven steps that wait for no condition.</summary>
 public sealed class Tutorial2
 {
-    public Manager mn = null!;
+    public required Manager mn;
     /// <summary>Backdrop; children 0 to 2 are its variants.</summary>
-    public Element fundo = null!;
+    public required Element fundo;
     /// <summary>Step elements 0 to 7.</summary>
-    public Element parte1 = null!;
+    public required Element parte1;
     /// <summary>The root (the controller's Tutorial2); child 2 is the marker.</summary>
-    public Element Tuto = null!;
+    public required Element Tuto;
     public int tutoStep;
 
     public const int LastStep = 7;

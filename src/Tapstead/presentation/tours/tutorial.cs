@@ -13,15 +13,15 @@ namespace Tapstead.Presentation.Tours;
 public sealed class tutorial
 #pragma warning restore CS8981
 {
-    public Manager mn = null!;
+    public required Manager mn;
     /// <summary>Backdrop; children 0 to 5 are its variants.</summary>
-    public Element fundo = null!;
+    public required Element fundo;
     /// <summary>Step elements 0 to 4.</summary>
-    public Element parte1 = null!;
+    public required Element parte1;
     /// <summary>Step elements 0 to 5.</summary>
-    public Element parte2 = null!;
+    public required Element parte2;
     /// <summary>The root; child 3 is the marker with its two alternatives.</summary>
-    public Element Tuto = null!;
+    public required Element Tuto;
     /// <summary>The construction list: held still from step 6 to 9 so the lit panel stays under its hole.</summary>
     public ScrollAreaElement Scroll = null!;
     public int tutoStep;
