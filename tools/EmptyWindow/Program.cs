@@ -1,16 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 // The floor under the game's figures: the same window and GL set-up drawing nothing. Without
 // arguments it quits once its first frame is on screen, with the game's log line; with
 // `--present FPS SECONDS` it clears and presents FPS frames a second, pacing by sleeping as the
-// game does, for SECONDS, then says how many frames it presented.
+// game does, for SECONDS, then says how many frames it presented; SIGUSR1 asks for that count
+// meanwhile, as of the game.
 bool present = args.Length == 3 && args[0] == "--present";
 double fps = present ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
 double seconds = present ? double.Parse(args[2], CultureInfo.InvariantCulture) : 0;
 using var window = new EmptyWindow(fps, seconds);
+using var count = OperatingSystem.IsLinux()
+    ? PosixSignalRegistration.Create((PosixSignal)10, c =>
+    {
+        c.Cancel = true;
+        Console.Error.WriteLine($"{window.Presented} frames presented");
+    })
+    : null;
 window.Run();
 return 0;
 
@@ -21,6 +30,8 @@ sealed class EmptyWindow : Game
     bool presented;
     long frames;
     double next;
+
+    public long Presented => Interlocked.Read(ref frames);
 
     public EmptyWindow(double fps, double seconds)
     {
@@ -61,7 +72,7 @@ sealed class EmptyWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        frames++;
+        Interlocked.Increment(ref frames);
         if (presented) return;
         presented = true;
         Console.Error.WriteLine($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");

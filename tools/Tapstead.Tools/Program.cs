@@ -14,9 +14,9 @@ public static class Program
                Tapstead.Tools allocations [--minutes M] [--buy-amount 1|10|25|Max]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--cold 1] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
-               Tapstead.Tools playing [--seconds S] [--runs N] [--game DLL] [--empty-window DLL]
+               Tapstead.Tools playing [--play fresh,late,sheet,advert|all] [--every MS] [--seconds S] [--runs N] [--game DLL] [--empty-window DLL] [--game-env NAME=VALUE,...]
                Tapstead.Tools icons --svg FILE --out DIR [--name NAME]
-        firstframe, unfocused and playing need an X display (xvfb-run); unfocused and playing also xdotool, unfocused xmessage.
+        firstframe, unfocused and playing need an X display (xvfb-run); unfocused and playing also xdotool, unfocused xmessage, playing the XTest extension (libxtst6).
         DLL defaults: the game, the empty console and the empty window built in this tool's configuration.
         A missed target is reported; exit 1 only when a measure cannot be taken.
         icons writes the SVG as PNGs at the desktop's icon sizes, in the hicolor theme's layout.
@@ -26,6 +26,9 @@ public static class Program
     {
         if (args.Length == 0) { Console.Error.WriteLine(Usage); return 2; }
         var opts = ParseOptions(args[1..]);
+        if (opts.TryGetValue("game-env", out var env))
+            WindowMeasures.GameEnvironment = env.Split(',', StringSplitOptions.RemoveEmptyEntries)
+                .Select(kv => kv.Split('=', 2)).Select(kv => (kv[0], kv.Length > 1 ? kv[1] : "")).ToList();
         return args[0] switch
         {
             "bot" => RunBot(opts),
@@ -37,7 +40,8 @@ public static class Program
             "unfocused" => Measure(() => WindowMeasures.Unfocused(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Num(opts, "seconds", 10), Num(opts, "focused-first", 10))),
             "playing" => Measure(() => WindowMeasures.Playing(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
-                Built(opts, "empty-window", "tools/EmptyWindow", "EmptyWindow.dll"), Num(opts, "seconds", 10), (int)Num(opts, "runs", 5))),
+                Built(opts, "empty-window", "tools/EmptyWindow", "EmptyWindow.dll"), Num(opts, "seconds", 10), (int)Num(opts, "runs", 5),
+                WindowMeasures.ParsePlays(opts.GetValueOrDefault("play")), TimeSpan.FromMilliseconds(Num(opts, "every", 150)))),
             "icons" => opts.TryGetValue("svg", out var svg) && opts.TryGetValue("out", out var dir)
                 ? Icons.Write(svg, dir, opts.GetValueOrDefault("name", "tapstead")) : Fail(),
             _ => Fail(),

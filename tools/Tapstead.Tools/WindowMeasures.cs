@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using static System.FormattableString;
 
 namespace Tapstead.Tools;
 
@@ -203,41 +204,127 @@ static class WindowMeasures
             Console.WriteLine("busy threads: " + string.Join(", ", busy.Select(t => $"{t.Name} {t.Ms:0} ms")));
     }
 
-    public const double PlayingTargetCores = 0.6, PlayingTargetRatio = 2;
-    /// <summary>The food card and the tour's skip button of a fresh village in a 540 × 960 window at (0, 0).</summary>
-    const int FoodX = 140, FoodY = 420, SkipX = 120, SkipY = 610;
-    static readonly TimeSpan ClickEvery = TimeSpan.FromMilliseconds(150);
+    public const double PlayingTargetCores = 0.6, PlayingTargetRatio = 1.5, MovingTargetRatio = 1.3;
+    /// <summary>Places in a 540 × 960 window at (0, 0): the food card, the first tour's skip button, the bar's tabs, the Ad House's storage advert.</summary>
+    const int FoodX = 140, FoodY = 430, SkipX = 120, SkipY = 637, VillageTabX = 67, BuildTabX = 200, SpecialsTabX = 337, TabY = 910,
+        AdHouseX = 470, AdHouseY = 240, WatchX = 424, WatchY = 735;
 
     /// <summary>
-    /// CPU of the whole game process while a player taps the food card a few times a second (each
-    /// tap: a counter, a floating number and its tween, a sound), beside an empty window presenting
-    /// at the frame rate the game presented meanwhile; medians of paired runs.
+    /// A late village for the window: Village Center 40, producers past 100, every special building
+    /// built, stores in the trillions and filling, both tours done. Run by the game's headless driver
+    /// into the data folder before the window starts on it.
     /// </summary>
-    public static int Playing(string game, string emptyWindow, double seconds, int runs)
+    public const string LateVillage = """
+        set towncenterUpgradeLevel 40
+        set lumbermillUpgradeLevel 120
+        set farmUpgradeLevel 120
+        set mineUpgradeLevel 110
+        set quarryUpgradeLevel 105
+        set hasAdhouseUpgrade true
+        set hasToolUpgrade true
+        set hasMarketUpgrade true
+        set hasTempleUpgrade true
+        set hasWarehouseUpgrade true
+        set hasUniversityUpgrade true
+        set adhouseUpgradeLevel 10
+        set marketUpgradeLevel 10
+        set toolshopUpgradeLevel 10
+        set warehouseUpgradeLevel 30
+        set templeUpgradeLevel 10
+        set universityUpgradeLevel 10
+        set autoWoodSec 2500000
+        set autoFoodSec 2400000
+        set autoStoneSec 2200000
+        set autoGoldSec 2100000
+        set maxFood 9e15
+        set maxWood 9e15
+        set maxStone 9e15
+        set maxGold 9e15
+        set totalWood 3.1e12
+        set totalFood 2.7e12
+        set totalStone 1.9e12
+        set totalGold 1.2e12
+        set isTutorialComplete true
+        set isTutorial2Complete true
+        frames 120
+        """;
+
+    /// <summary>What is played while the game is counted.</summary>
+    public enum Play
     {
-        var cores = new List<double>();
-        var ratios = new List<double>();
-        for (int i = 0; i < runs; i++)
-        {
-            var (gameCores, fps) = PlayOnce(game, seconds);
-            double empty = PresentOnce(emptyWindow, fps, seconds);
-            cores.Add(gameCores);
-            ratios.Add(gameCores / empty);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"run {i + 1}: game {gameCores:0.000} cores at {fps:0.0} frames/s presented, empty window {empty:0.000} cores at that rate, ratio {gameCores / empty:0.00}"));
-        }
-        double c = Median(cores), r = Median(ratios);
+        /// <summary>A fresh village, the tour skipped, the food card tapped.</summary>
+        Fresh,
+        /// <summary>The late village, the food card tapped.</summary>
+        Late,
+        /// <summary>The late village, the bar's Build and Village tabs pressed in turn: the sheet slides up and down.</summary>
+        Sheet,
+        /// <summary>The late village's storage advert: its countdown runs, nothing pressed.</summary>
+        Advert,
+    }
+
+    public static IReadOnlyList<Play> ParsePlays(string? list) => list is null or "all"
+        ? Enum.GetValues<Play>()
+        : list.Split(',').Select(n => Enum.TryParse<Play>(n, ignoreCase: true, out var p) ? p : throw new Failure($"no such play: {n}")).ToList();
+
+    /// <summary>
+    /// CPU of the whole game process while it is played (see <see cref="Play"/>), beside an empty
+    /// window presenting at the frame rate the game presented meanwhile, run by run in turn; medians
+    /// and spreads of the pairs, with the cadence the taps really had and the memory both held.
+    /// </summary>
+    public static int Playing(string game, string emptyWindow, double seconds, int runs, IReadOnlyList<Play> plays, TimeSpan every)
+    {
+        using var input = XTestInput.Open();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median of {runs}: playing {c:0.000} cores (spread {cores.Min():0.000}-{cores.Max():0.000}; target <= {PlayingTargetCores}), " +
-            $"{r:0.00} x the empty window (spread {ratios.Min():0.00}-{ratios.Max():0.00}; target <= {PlayingTargetRatio}): " +
-            $"{(c <= PlayingTargetCores && r <= PlayingTargetRatio ? "meets" : "MISSES")} its targets"));
+            $"load average at the start {File.ReadAllText("/proc/loadavg").Trim()}; taps asked every {every.TotalMilliseconds:0} ms, sent through XTest on one connection"));
+        foreach (var play in plays)
+        {
+            var cores = new List<double>();
+            var empties = new List<double>();
+            var ratios = new List<double>();
+            var gaps = new List<double>();
+            var rss = new List<double>();
+            var emptyRss = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                var g = PlayOnce(game, play, seconds, every, input);
+                var e = PresentOnce(emptyWindow, g.Fps, seconds);
+                cores.Add(g.Cores);
+                empties.Add(e.Cores);
+                ratios.Add(g.Cores / e.Cores);
+                rss.Add(g.RssMiB);
+                emptyRss.Add(e.RssMiB);
+                if (g.Taps > 0) gaps.Add(g.MedianGapMs);
+                string taps = g.Taps > 0
+                    ? Invariant($"{g.Taps} taps {g.MedianGapMs:0.0} ms apart (median; {g.MinGapMs:0.0}-{g.MaxGapMs:0.0}), each sent in {g.SendMs:0.00} ms, ")
+                    : "no taps, ";
+                Console.WriteLine(Invariant($"{play} run {i + 1}: game {g.Cores:0.000} cores at {g.Fps:0.0} frames/s presented, {taps}") +
+                    Invariant($"resident {g.RssMiB:0.0} MiB ({g.PrivateMiB:0.0} private); empty window {e.Cores:0.000} cores at {e.Fps:0.0} frames/s, resident {e.RssMiB:0.0} MiB; ratio {g.Cores / e.Cores:0.00}"));
+            }
+            double target = play is Play.Fresh or Play.Late ? PlayingTargetRatio : MovingTargetRatio;
+            double c = Median(cores), r = Median(ratios);
+            string cadence = gaps.Count > 0 ? Invariant($"; taps {Median(gaps):0.0} ms apart (spread of the runs' medians {gaps.Min():0.0}-{gaps.Max():0.0})") : "";
+            Console.WriteLine(Invariant($"{play}, median of {runs}: {c:0.000} cores (spread {cores.Min():0.000}-{cores.Max():0.000}; target <= {PlayingTargetCores}), ") +
+                Invariant($"empty window {Median(empties):0.000} (spread {empties.Min():0.000}-{empties.Max():0.000}), ") +
+                Invariant($"{r:0.00} x the empty window pair by pair (spread {ratios.Min():0.00}-{ratios.Max():0.00}; target <= {target}): ") +
+                (c <= PlayingTargetCores && r <= target ? "meets" : "MISSES") + " its targets" + cadence);
+            Console.WriteLine(Invariant($"{play}, resident memory at the end: game {Median(rss):0.0} MiB (spread {rss.Min():0.0}-{rss.Max():0.0}), ") +
+                Invariant($"empty window {Median(emptyRss):0.0} MiB, {Median(rss) / Median(emptyRss):0.00} x (target <= 1.5)"));
+        }
+        Console.WriteLine($"load average at the end {File.ReadAllText("/proc/loadavg").Trim()}");
         return 0;
     }
 
-    static (double Cores, double Fps) PlayOnce(string game, double seconds)
+    readonly record struct Played(double Cores, double Fps, int Taps, double MedianGapMs, double MinGapMs, double MaxGapMs, double SendMs, double RssMiB, double PrivateMiB);
+
+    /// <summary>Variables set for the game alone (NAME=VALUE), to try a setting against the same empty window.</summary>
+    public static IReadOnlyList<(string Name, string Value)> GameEnvironment { get; set; } = [];
+
+    static Played PlayOnce(string game, Play play, double seconds, TimeSpan every, XTestInput input)
     {
         using var dirs = new Scratch();
+        if (play != Play.Fresh) MakeLateVillage(game, dirs);
         var psi = Dotnet(game, dirs.GameArgs("--size", "540x960"));
+        foreach (var (name, value) in GameEnvironment) psi.Environment[name] = value;
         psi.RedirectStandardError = true;
         var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var counts = new System.Collections.Concurrent.BlockingCollection<long>();
@@ -258,8 +345,20 @@ static class WindowMeasures
             Run("xdotool", "windowmove", "--sync", window, "0", "0");
             Run("xdotool", "windowfocus", "--sync", window);
             Thread.Sleep(2000);
-            Run("xdotool", "mousemove", "--sync", $"{SkipX}", $"{SkipY}", "click", "1");
-            Run("xdotool", "mousemove", "--sync", $"{FoodX}", $"{FoodY}");
+            switch (play)
+            {
+                case Play.Fresh:
+                    input.Click(SkipX, SkipY);
+                    break;
+                case Play.Advert:
+                    input.Click(SpecialsTabX, TabY);
+                    Thread.Sleep(1000);
+                    input.Click(AdHouseX, AdHouseY);
+                    Thread.Sleep(1000);
+                    input.Click(WatchX, WatchY);
+                    break;
+            }
+            input.MoveTo(FoodX, FoodY);
             Thread.Sleep(1000);
 
             long Frames()
@@ -271,40 +370,110 @@ static class WindowMeasures
             var threads0 = ThreadTicks(p.Id);
             var t0 = ProcTicks(p.Id);
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds)
+            var sent = new List<double>();
+            double sending = 0;
+            if (play == Play.Advert) Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            else
             {
-                Run("xdotool", "click", "1");
-                Thread.Sleep(ClickEvery);
+                // Each tap at its own time on a fixed schedule, not a sleep after the last: the
+                // cadence holds whatever a tap takes to send, and the times it really went are kept.
+                var next = TimeSpan.Zero;
+                bool build = true;
+                while (clock.Elapsed.TotalSeconds < seconds)
+                {
+                    var wait = next - clock.Elapsed;
+                    if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                    double at = clock.Elapsed.TotalMilliseconds;
+                    sent.Add(at);
+                    if (play == Play.Sheet)
+                    {
+                        // A press every fourth beat: each slide runs to its end before the next turns it.
+                        input.Click(build ? BuildTabX : VillageTabX, TabY);
+                        build = !build;
+                    }
+                    else input.Click();
+                    sending += clock.Elapsed.TotalMilliseconds - at;
+                    next += play == Play.Sheet ? every * 4 : every;
+                }
             }
             var t1 = ProcTicks(p.Id);
             double wall = clock.Elapsed.TotalSeconds;
             PrintBusy(p.Id, threads0, ThreadTicks(p.Id));
             long f1 = Frames();
+            var (rss, priv) = Resident(p.Id);
             if (p.HasExited) throw new Failure($"the game exited while playing (code {p.ExitCode})");
-            return ((t1 - t0) / ClockTicksPerSecond() / wall, (f1 - f0) / wall);
+            var gaps = sent.Zip(sent.Skip(1), (a, b) => b - a).ToList();
+            return new Played((t1 - t0) / ClockTicksPerSecond() / wall, (f1 - f0) / wall, sent.Count,
+                gaps.Count > 0 ? Median(gaps) : 0, gaps.Count > 0 ? gaps.Min() : 0, gaps.Count > 0 ? gaps.Max() : 0,
+                sent.Count > 0 ? sending / sent.Count : 0, rss, priv);
         }
         finally { Stop(p); }
     }
 
-    /// <summary>CPU of the empty window presenting at the given rate, counted after its first second.</summary>
-    static double PresentOnce(string emptyWindow, double fps, double seconds)
+    /// <summary>The late village written into the run's data folder by the game's own headless driver.</summary>
+    static void MakeLateVillage(string game, Scratch dirs)
+    {
+        string script = Path.Combine(dirs.Root, "late.txt");
+        Directory.CreateDirectory(dirs.Root);
+        File.WriteAllText(script, LateVillage);
+        var psi = Dotnet(game, ["headless", "--data-dir", dirs.Data, "--config-dir", dirs.Config, "--state-dir", dirs.State, "--script", script]);
+        psi.RedirectStandardError = psi.RedirectStandardOutput = true;
+        using var h = Process.Start(psi)!;
+        _ = h.StandardOutput.ReadToEndAsync();
+        _ = h.StandardError.ReadToEndAsync();
+        if (!h.WaitForExit(Patience)) { Stop(h); throw new Failure("the headless game did not make the late village"); }
+        if (h.ExitCode != 0) throw new Failure($"the headless game could not make the late village (exit code {h.ExitCode})");
+    }
+
+    /// <summary>Resident and private (dirty, anonymous or file) memory of a process, in MiB.</summary>
+    static (double Rss, double Private) Resident(int pid)
+    {
+        double rss = 0, priv = 0;
+        foreach (var line in File.ReadLines($"/proc/{pid}/smaps_rollup"))
+        {
+            var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (f.Length < 2 || !double.TryParse(f[1], CultureInfo.InvariantCulture, out double kb)) continue;
+            if (f[0] == "Rss:") rss = kb / 1024;
+            else if (f[0] is "Private_Dirty:" or "Private_Clean:") priv += kb / 1024;
+        }
+        return (rss, priv);
+    }
+
+    /// <summary>CPU of the empty window presenting at the given rate, counted after its first second, with the rate it really presented.</summary>
+    static (double Cores, double Fps, double RssMiB) PresentOnce(string emptyWindow, double fps, double seconds)
     {
         var psi = Dotnet(emptyWindow, ["--present", fps.ToString("0.###", CultureInfo.InvariantCulture), (seconds + 3).ToString(CultureInfo.InvariantCulture)]);
         psi.RedirectStandardError = true;
         var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var counts = new System.Collections.Concurrent.BlockingCollection<long>();
         using var p = Process.Start(psi)!;
         try
         {
-            p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains(FirstFrameLine) == true) shown.TrySetResult(); };
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                if (e.Data.Contains(FirstFrameLine)) shown.TrySetResult();
+                int at = e.Data.IndexOf(" frames presented", StringComparison.Ordinal);
+                if (at > 0) counts.Add(long.Parse(e.Data[..at].Split(' ')[^1], CultureInfo.InvariantCulture));
+            };
             p.BeginErrorReadLine();
             if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
                 throw new Failure("the empty window showed no first frame");
             Thread.Sleep(1000);
+            long Frames()
+            {
+                Run("kill", "-USR1", p.Id.ToString(CultureInfo.InvariantCulture));
+                return counts.TryTake(out long n, TimeSpan.FromSeconds(5)) ? n : throw new Failure("the empty window did not say how many frames it presented");
+            }
+            long f0 = Frames();
             var t0 = ProcTicks(p.Id);
             var clock = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             var t1 = ProcTicks(p.Id);
-            return (t1 - t0) / ClockTicksPerSecond() / clock.Elapsed.TotalSeconds;
+            double wall = clock.Elapsed.TotalSeconds;
+            long f1 = Frames();
+            var (rss, _) = Resident(p.Id);
+            return ((t1 - t0) / ClockTicksPerSecond() / wall, (f1 - f0) / wall, rss);
         }
         finally { Stop(p); }
     }
@@ -331,6 +500,75 @@ static class WindowMeasures
             catch (IOException) { }   // the thread ended meanwhile
         }
         return d;
+    }
+
+    /// <summary>
+    /// Pointer input through the XTest extension on one connection held for the whole measure: a
+    /// click is two requests and a flush, some microseconds, where starting a program per click
+    /// (xdotool) took about 100 ms and set the real cadence.
+    /// </summary>
+    sealed class XTestInput : IDisposable
+    {
+        nint display;
+
+        public static XTestInput Open()
+        {
+            var input = new XTestInput();
+            try { input.display = XOpenDisplay(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { throw new Failure("cannot reach the X display: " + e.Message); }
+            if (input.display == 0) throw new Failure("cannot open the X display (DISPLAY)");
+            try
+            {
+                if (!XTestQueryExtension(input.display, out _, out _, out _, out _)) throw new Failure("the X display has no XTest extension");
+            }
+            catch (DllNotFoundException e) { throw new Failure("no libXtst.so.6: " + e.Message); }
+            return input;
+        }
+
+        public void MoveTo(int x, int y)
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            XFlush(display);
+        }
+
+        /// <summary>A press and a release where the pointer is.</summary>
+        public void Click()
+        {
+            XTestFakeButtonEvent(display, 1, true, 0);
+            XTestFakeButtonEvent(display, 1, false, 0);
+            XFlush(display);
+        }
+
+        public void Click(int x, int y)
+        {
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            Click();
+        }
+
+        public void Dispose()
+        {
+            if (display != 0) XCloseDisplay(display);
+            display = 0;
+        }
+
+        [DllImport("libX11.so.6")]
+        static extern nint XOpenDisplay(nint name);
+
+        [DllImport("libX11.so.6")]
+        static extern int XCloseDisplay(nint display);
+
+        [DllImport("libX11.so.6")]
+        static extern int XFlush(nint display);
+
+        [DllImport("libXtst.so.6")]
+        [return: MarshalAs(UnmanagedType.Bool)]
+        static extern bool XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
+
+        [DllImport("libXtst.so.6")]
+        static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+        [DllImport("libXtst.so.6")]
+        static extern int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
     }
 
     /// <summary>A connection to the X display named by DISPLAY, open until disposed.</summary>
@@ -438,10 +676,12 @@ static class WindowMeasures
     {
         readonly string root = Path.Combine(Path.GetTempPath(), "tapstead-measure-" + Guid.NewGuid().ToString("N"));
         public string Data => Path.Combine(root, "data");
+        public string Config => Path.Combine(root, "config");
+        public string State => Path.Combine(root, "state");
         public string Root => root;
 
         public IEnumerable<string> GameArgs(params string[] more) =>
-            ["--data-dir", Data, "--config-dir", Path.Combine(root, "config"), "--state-dir", Path.Combine(root, "state"),
+            ["--data-dir", Data, "--config-dir", Config, "--state-dir", State,
              "--cache-dir", keptArt ?? Path.Combine(root, "cache"), .. more];
 
         public void Dispose()
