@@ -75,7 +75,9 @@ sealed class EmptyWindow : Game
         Interlocked.Increment(ref frames);
         if (presented) return;
         presented = true;
-        Console.Error.WriteLine($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+        using (var self = Process.GetCurrentProcess())
+            Console.Error.WriteLine($"First frame on screen {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started " +
+                $"(CPU {self.TotalProcessorTime.TotalMilliseconds:0} ms, {self.PrivilegedProcessorTime.TotalMilliseconds:0} ms of it in the kernel; peak resident {self.PeakWorkingSet64 / 1048576:0} MiB)");
         if (fps <= 0) Exit();
     }
 

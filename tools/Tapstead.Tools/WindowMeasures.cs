@@ -37,6 +37,12 @@ static class WindowMeasures
         var emptyMs = new List<double>();
         var windowMs = new List<double>();
         var ratios = new List<double>();
+        var cpu = new List<double>();
+        var emptyCpu = new List<double>();
+        var cpuRatios = new List<double>();
+        var kernel = new List<double>();
+        var peak = new List<double>();
+        var emptyPeak = new List<double>();
         // A player's start after the first: the art the first frame needs is kept in the cache folder
         // by the start before (the warm-up's, for the first run).
         using var kept = new Scratch();
@@ -46,11 +52,19 @@ static class WindowMeasures
             double a;
             string own;
             using (var dirs = new Scratch(cold ? null : kept.Root)) a = FirstFrameOf(game, dirs.GameArgs("--quit-after-frames", "1"), out own);
-            double b = EmptyConsole(empty), c = FirstFrameOf(emptyWindow, [], out _);
+            double b = EmptyConsole(empty), c = FirstFrameOf(emptyWindow, [], out string emptyOwn);
+            var (gc, gk, gp) = StartWork(own);
+            var (ec, _, ep) = StartWork(emptyOwn);
             string tag = i < 0 ? "warm-up" : $"run {i + 1}";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{tag}: first frame {a:0} ms (the game's own count: {own} ms), empty window {c:0} ms, ratio {a / c:0.00}, empty console {b:0} ms"));
+                $"{tag}: first frame {a:0} ms (the game's own count: {own}), empty window {c:0} ms ({emptyOwn}), ratio {a / c:0.00}, CPU ratio {gc / ec:0.00}, empty console {b:0} ms"));
             if (i < 0) continue;
+            cpu.Add(gc);
+            kernel.Add(gk);
+            emptyCpu.Add(ec);
+            cpuRatios.Add(gc / ec);
+            peak.Add(gp);
+            emptyPeak.Add(ep);
             gameMs.Add(a);
             emptyMs.Add(b);
             windowMs.Add(c);
@@ -64,9 +78,24 @@ static class WindowMeasures
             $"empty window {w:0} ms (spread {Spread(windowMs, "0")}), ratio {r:0.00} pair by pair (spread {Spread(ratios, "0.00")}; " +
             $"target <= {FirstFrameTargetWindowRatio:0.0}): {(ok ? "meets" : "MISSES")} its targets"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start-up work to the first frame: game {Median(cpu):0} ms of CPU (spread {Spread(cpu, "0")}; {Median(kernel):0} ms in the kernel), empty window {Median(emptyCpu):0} ms (spread {Spread(emptyCpu, "0")}), " +
+            $"{Median(cpuRatios):0.00} x pair by pair (spread {Spread(cpuRatios, "0.00")}; target <= {StartWorkTargetRatio:0.0}): {(Median(cpuRatios) <= StartWorkTargetRatio ? "meets" : "MISSES")} its target; " +
+            $"peak resident {Median(peak):0} MiB against {Median(emptyPeak):0} MiB"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"the game adds {g - w:0} ms to the empty window; the empty console takes {e:0} ms (spread {Spread(emptyMs, "0")}), the game {g / e:0.0} x that"));
         // A missed target is a finding, not a failure of the measure.
         return 0;
+    }
+
+    public const double StartWorkTargetRatio = 2.5;
+
+    /// <summary>The CPU (every thread, user and kernel), kernel CPU and peak resident memory a window logged with its first frame.</summary>
+    static (double CpuMs, double KernelMs, double PeakMiB) StartWork(string logged)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(logged, @"CPU (\d+) ms, (\d+) ms of it in the kernel; peak resident (\d+) MiB");
+        if (!m.Success) throw new Failure($"no start-up work in the first frame's line: {logged}");
+        double N(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return (N(1), N(2), N(3));
     }
 
     /// <summary>From starting the process to its log line that the first frame is on screen; the process then quits by itself.</summary>
@@ -91,7 +120,7 @@ static class WindowMeasures
         if (!p.WaitForExit(Patience)) { Stop(p); throw new Failure($"{name} did not quit after its first frame"); }
         if (p.ExitCode != 0) throw new Failure($"{name} exited with code {p.ExitCode}");
         var (ms, line) = seen.Task.Result;
-        own = line.Split(FirstFrameLine)[1].Trim().Split(' ')[0];
+        own = line.Split(FirstFrameLine)[1].Trim();
         return ms;
     }
 

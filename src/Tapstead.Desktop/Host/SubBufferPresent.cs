@@ -85,17 +85,20 @@ sealed unsafe class SubBufferPresent
     }
 
     /// <summary>
-    /// Shows <paramref name="area"/> (top-left origin, in back-buffer pixels) of the back buffer. The
+    /// Shows <paramref name="areas"/> (top-left origin, in back-buffer pixels) of the back buffer. Each
     /// area must lie within the back buffer as the driver last sized it: X refuses anything else, and
     /// an X error ends the process.
     /// </summary>
-    public void Show(Rectangle area, int bufferHeight)
+    public void Show(IReadOnlyList<Rectangle> areas, int bufferHeight)
     {
-        if (area.Width <= 0 || area.Height <= 0) return;
         nint display = getDisplay(), drawable = getDrawable();
         if (display == 0 || drawable == 0) return;
         flush();
-        // GL counts rows from the bottom.
-        copy(display, drawable, area.X, bufferHeight - area.Bottom, area.Width, area.Height);
+        foreach (var area in areas)
+        {
+            if (area.Width <= 0 || area.Height <= 0) continue;
+            // GL counts rows from the bottom.
+            copy(display, drawable, area.X, bufferHeight - area.Bottom, area.Width, area.Height);
+        }
     }
 }

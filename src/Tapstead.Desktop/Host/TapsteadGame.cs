@@ -38,9 +38,10 @@ sealed class TapsteadGame : Game
     RenderTarget2D? canvas;
     // Drawing straight into a back buffer that is shown a rectangle at a time.
     SubBufferPresent? direct;
+    PendingFrees? frees;
     bool presentChosen, swapNow, swapped;
     Point bufferSize, driverSize;
-    Rectangle shownArea;
+    readonly List<Rectangle> shownAreas = new();
     long lastSwap;
     static readonly TimeSpan SwapEvery = TimeSpan.FromSeconds(2);
     PointerRouter router = null!;
@@ -312,6 +313,7 @@ sealed class TapsteadGame : Game
                 ? $"Drawing only what changed into the window ({direct.Renderer})"
                 : "Drawing only what changed into a kept picture, copied whole to the window");
             lastSwap = Stopwatch.GetTimestamp();
+            if (direct != null) frees = new PendingFrees(GraphicsDevice);
         }
         if (direct != null) DrawIntoWindow();
         else DrawIntoKeptPicture();
@@ -327,12 +329,17 @@ sealed class TapsteadGame : Game
         base.Draw(gameTime);
     }
 
-    void DrawChanged(Rectangle area)
+    /// <summary>Each changed area drawn whole, with only what reaches it: the rest of the picture stays as it is.</summary>
+    void DrawChanged(IReadOnlyList<Rectangle> areas)
     {
-        sink.Begin(area);
-        sink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
-        recorded.Replay(sink);
-        sink.End();
+        foreach (var area in areas)
+        {
+            sink.Begin(area);
+            sink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
+            recorded.Draw(sink);
+            sink.End();
+        }
+        recorded.MarkShown();
     }
 
     void DrawIntoWindow()
@@ -347,15 +354,21 @@ sealed class TapsteadGame : Game
         // The driver sizes its back buffer to the window at the first draw after a swap, and keeps
         // that size until the next: the window's size on both sides of that draw is the buffer's.
         var before = afterSwap ? direct!.WindowSize() : Point.Zero;
-        var area = recorded.ChangedArea(screen);
+        var areas = recorded.ChangedAreas(screen);
         GraphicsDevice.SetRenderTarget(null);
-        if (!area.IsEmpty) DrawChanged(area);
-        shownArea = area.IsEmpty ? screen : area;
+        shownAreas.Clear();
+        if (areas.Count > 0)
+        {
+            shownAreas.AddRange(areas);
+            DrawChanged(areas);
+        }
+        else shownAreas.Add(screen);
         if (afterSwap) driverSize = before == direct!.WindowSize() ? before : Point.Zero;
-        // A real swap now and then, and whenever the buffer may not be the size drawn at: the
-        // framework frees the GL objects disposed meanwhile only there, and only a swap makes the
-        // driver take up the window's new size.
-        swapNow = resized || driverSize != screen.Size || Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery;
+        // A real swap now and then while GL objects wait to be freed, and whenever the buffer may
+        // not be the size drawn at: the framework frees the GL objects disposed meanwhile only
+        // there, and only a swap makes the driver take up the window's new size. Each swap is a
+        // whole picture drawn again, so none is made while nothing waits.
+        swapNow = resized || driverSize != screen.Size || (Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery && frees!.Any());
     }
 
     void DrawIntoKeptPicture()
@@ -369,11 +382,11 @@ sealed class TapsteadGame : Game
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             recorded.Invalidate();
         }
-        var area = recorded.ChangedArea(new Rectangle(0, 0, canvas.Width, canvas.Height));
-        if (!area.IsEmpty)
+        var areas = recorded.ChangedAreas(new Rectangle(0, 0, canvas.Width, canvas.Height));
+        if (areas.Count > 0)
         {
             GraphicsDevice.SetRenderTarget(canvas);
-            DrawChanged(area);
+            DrawChanged(areas);
         }
         GraphicsDevice.SetRenderTarget(null);
         sink.Copy(canvas);
@@ -383,7 +396,7 @@ sealed class TapsteadGame : Game
     {
         // The window may have been resized since the frame began; the driver then sizes its buffer anew
         // while the frame is in the old size, and only a swap copes with both.
-        if (direct != null && !swapNow && direct.WindowSize() == bufferSize) direct.Show(shownArea, bufferSize.Y);
+        if (direct != null && !swapNow && direct.WindowSize() == bufferSize) direct.Show(shownAreas, bufferSize.Y);
         else
         {
             base.EndDraw();
@@ -396,7 +409,10 @@ sealed class TapsteadGame : Game
         sink.Tuned = true;
         if (framesPresented++ == 0)
         {
-            log.Info($"First frame on screen {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the process started");
+            // What the start cost, for the measuring tool beside its empty window's same line.
+            using (var self = Process.GetCurrentProcess())
+                log.Info($"First frame on screen {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the process started " +
+                    $"(CPU {self.TotalProcessorTime.TotalMilliseconds:0} ms, {self.PrivilegedProcessorTime.TotalMilliseconds:0} ms of it in the kernel; peak resident {self.PeakWorkingSet64 / 1048576:0} MiB)");
             StartWithoutCollections.End();
             // Only now: the device's library and the synthesis's threads would slow the start.
             audio.OpenInBackground(then: () => { if (audio.Available) SoundBank.BeginRendering(); });

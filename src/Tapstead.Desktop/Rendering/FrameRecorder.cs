@@ -50,38 +50,107 @@ public sealed class FrameRecorder : IDrawSink
     /// <summary>
     /// The pixels where the recorded frame may differ from the one on screen, as one rectangle
     /// within the screen; empty when the two are the same, the whole screen when nothing is shown.
-    /// Under software GL only this part is then drawn again.
     /// </summary>
     public Rectangle ChangedArea(Rectangle screen)
     {
-        if (shownCount < 0) return screen;
+        var area = Rectangle.Empty;
+        foreach (var r in ChangedAreas(screen)) area = Union(area, r);
+        return area;
+    }
+
+    /// <summary>Past this many changed calls a frame is one rectangle: merging more would cost more than it saves.</summary>
+    const int MaxPieces = 48;
+    /// <summary>
+    /// What one more rectangle costs, in pixels it could have filled instead: a batch begun and
+    /// ended, the frame's calls walked once more and one more copy to the window. Two pieces are
+    /// drawn as one whenever that adds fewer pixels than this.
+    /// </summary>
+    const int PieceCost = 96 * 96;
+    /// <summary>At most this many rectangles a frame.</summary>
+    public const int MaxAreas = 6;
+
+    readonly List<Rectangle> areas = new();
+
+    /// <summary>
+    /// The pixels where the recorded frame may differ from the one on screen, as a few rectangles
+    /// within the screen that do not need to cover anything else between them (a counter at the
+    /// top and a card at the bottom are two, not the window between them); none when the two
+    /// frames are the same, the whole screen when nothing is shown. Under software GL only these
+    /// are then drawn again. The list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<Rectangle> ChangedAreas(Rectangle screen)
+    {
+        areas.Clear();
+        if (shownCount < 0)
+        {
+            areas.Add(screen);
+            return areas;
+        }
         int n = Math.Min(count, shownCount), pre = 0, suf = 0;
         while (pre < n && Same(ops[pre], shown[pre])) pre++;
-        if (pre == count && pre == shownCount) return Rectangle.Empty;
+        if (pre == count && pre == shownCount) return areas;
         while (suf < n - pre && Same(ops[count - 1 - suf], shown[shownCount - 1 - suf])) suf++;
         // Between the common start and end: what is new or gone, in any order.
         unmatched.Clear();
         for (int i = pre; i < shownCount - suf; i++) unmatched[shown[i]] = unmatched.GetValueOrDefault(shown[i]) + 1;
-        var area = Rectangle.Empty;
         for (int i = pre; i < count - suf; i++)
         {
             if (unmatched.TryGetValue(ops[i], out int k) && k > 0) unmatched[ops[i]] = k - 1;
-            else area = Union(area, Bounds(ops[i]));
+            else AddPiece(Bounds(ops[i]), screen);
         }
         for (int i = pre; i < shownCount - suf; i++)
             if (unmatched.TryGetValue(shown[i], out int k) && k > 0)
             {
                 unmatched[shown[i]] = k - 1;
-                area = Union(area, Bounds(shown[i]));
+                AddPiece(Bounds(shown[i]), screen);
             }
         unmatched.Clear();
         // The same calls in another order: where they overlap the picture may differ.
-        if (area.IsEmpty)
+        if (areas.Count == 0)
         {
-            for (int i = pre; i < count - suf; i++) area = Union(area, Bounds(ops[i]));
-            for (int i = pre; i < shownCount - suf; i++) area = Union(area, Bounds(shown[i]));
+            for (int i = pre; i < count - suf; i++) AddPiece(Bounds(ops[i]), screen);
+            for (int i = pre; i < shownCount - suf; i++) AddPiece(Bounds(shown[i]), screen);
+            Merge(all: true);
         }
-        return Rectangle.Intersect(area, screen);
+        else Merge(all: areas.Count > MaxPieces);
+        return areas;
+    }
+
+    void AddPiece(Rectangle r, Rectangle screen)
+    {
+        r = Rectangle.Intersect(r, screen);
+        if (!r.IsEmpty) areas.Add(r);
+    }
+
+    static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
+
+    /// <summary>Joins pieces while joining adds fewer pixels than a piece costs, or while there are too many.</summary>
+    void Merge(bool all)
+    {
+        if (all)
+        {
+            var u = Rectangle.Empty;
+            foreach (var r in areas) u = Union(u, r);
+            areas.Clear();
+            if (!u.IsEmpty) areas.Add(u);
+            return;
+        }
+        while (areas.Count > 1)
+        {
+            int bi = -1, bj = -1;
+            long best = long.MaxValue;
+            for (int i = 0; i < areas.Count; i++)
+                for (int j = i + 1; j < areas.Count; j++)
+                {
+                    // Pixels the joined rectangle draws that neither piece needed (overlap counted once).
+                    var u = Rectangle.Union(areas[i], areas[j]);
+                    long added = AreaOf(u) - AreaOf(areas[i]) - AreaOf(areas[j]) + AreaOf(Rectangle.Intersect(areas[i], areas[j]));
+                    if (added < best) (best, bi, bj) = (added, i, j);
+                }
+            if (best >= PieceCost && areas.Count <= MaxAreas) break;
+            areas[bi] = Rectangle.Union(areas[bi], areas[bj]);
+            areas.RemoveAt(bj);
+        }
     }
 
     static Rectangle Union(Rectangle a, Rectangle b) => a.IsEmpty ? b : b.IsEmpty ? a : Rectangle.Union(a, b);
@@ -129,6 +198,13 @@ public sealed class FrameRecorder : IDrawSink
     /// <summary>Draws the recorded frame into a real sink and remembers it as the one on screen.</summary>
     public void Replay(IDrawSink target)
     {
+        Draw(target);
+        MarkShown();
+    }
+
+    /// <summary>Draws the recorded frame into a real sink, once for each changed area; <see cref="MarkShown"/> once all are drawn.</summary>
+    public void Draw(IDrawSink target)
+    {
         for (int i = 0; i < count; i++)
         {
             ref readonly var op = ref ops[i];
@@ -142,6 +218,11 @@ public sealed class FrameRecorder : IDrawSink
                 default: target.PopClip(); break;
             }
         }
+    }
+
+    /// <summary>The recorded frame is the one on screen now.</summary>
+    public void MarkShown()
+    {
         if (shown.Length < ops.Length) shown = new Op[ops.Length];
         Array.Copy(ops, shown, count);
         // Old entries past the end would keep textures and fonts alive.
