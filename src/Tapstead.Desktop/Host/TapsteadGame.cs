@@ -415,7 +415,13 @@ sealed class TapsteadGame : Game
                     $"(CPU {self.TotalProcessorTime.TotalMilliseconds:0} ms, {self.PrivilegedProcessorTime.TotalMilliseconds:0} ms of it in the kernel; peak resident {self.PeakWorkingSet64 / 1048576:0} MiB)");
             StartWithoutCollections.End();
             // Only now: the device's library and the synthesis's threads would slow the start.
-            audio.OpenInBackground(then: () => { if (audio.Available) SoundBank.BeginRendering(); });
+            audio.OpenInBackground(then: () =>
+            {
+                if (!audio.Available) return;
+                // Synthesised once, then read back from the cache folder at every start.
+                if (paths.CacheDir.Length > 0) SoundBank.BeginRendering(new SoundCache(Path.Combine(paths.CacheDir, "sounds"), log).LoadOrRender);
+                else SoundBank.BeginRendering();
+            });
             if (keepArt != null) keeping = Task.Run(keepArt);
             keepArt = null;
         }

@@ -40,7 +40,7 @@ public sealed class ArtCache
 
     // A name, not a check: the key inside the file is. (The cryptographic hashes would load a TLS
     // library while the window opens.)
-    static ulong Fnv1a(ReadOnlySpan<byte> bytes)
+    internal static ulong Fnv1a(ReadOnlySpan<byte> bytes)
     {
         ulong h = 14695981039346656037;
         foreach (byte b in bytes) h = (h ^ b) * 1099511628211;

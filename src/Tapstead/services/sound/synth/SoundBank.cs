@@ -18,7 +18,8 @@ public static class SoundBank
         EffectClips.Click,
     ];
 
-    static readonly Lazy<AudioClip[]> shared = new(RenderAll, LazyThreadSafetyMode.ExecutionAndPublication);
+    static Func<IReadOnlyList<ClipDescription>, AudioClip[]> source = _ => RenderAll();
+    static readonly Lazy<AudioClip[]> shared = new(() => source(Clips), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The clips rendered once per process: every game in it hears the same sounds, so they are made once.</summary>
     public static IReadOnlyList<AudioClip> Shared => shared.Value;
@@ -26,9 +27,12 @@ public static class SoundBank
     static int rendering;
 
     /// <summary>Starts rendering the shared clips on a worker thread, once; <see cref="TryShared"/> has them when done.</summary>
-    public static void BeginRendering()
+    /// <param name="from">where the clips come from instead of synthesis (a cache of them), unless they are made already</param>
+    public static void BeginRendering(Func<IReadOnlyList<ClipDescription>, AudioClip[]>? from = null)
     {
-        if (Interlocked.Exchange(ref rendering, 1) == 0) _ = Task.Run(() => shared.Value);
+        if (Interlocked.Exchange(ref rendering, 1) != 0) return;
+        if (from != null) source = from;
+        _ = Task.Run(() => shared.Value);
     }
 
     /// <summary>The shared clips if they are rendered, else null; never waits.</summary>
