@@ -99,6 +99,7 @@ public static class Program
             Host.Sdl.TryWake();
         }, log);
         AudioEnvironment.Apply();
+        RasterizerThreads.Apply();
         // The art's first parse sets up its libraries while the window and GL start. The sound device
         // opens and the sounds are synthesised only once the first frame is up: meanwhile they would
         // slow the window's own start (see TapsteadGame).

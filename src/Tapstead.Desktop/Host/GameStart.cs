@@ -26,8 +26,12 @@ sealed class GameStart
     WarmedArt warmed = null!;
     ArtCache? kept;
 
-    /// <summary>Keeps the first frame's art for the next start; once the frame is up, off the GL thread.</summary>
-    public void KeepArt() => kept?.Keep(warmed.Rasterized, warmed.Kept);
+    /// <summary>Keeps the first frame's art for the next start; once the frame is up, off the GL thread. Its pixels are then let go.</summary>
+    public void KeepArt()
+    {
+        kept?.Keep(warmed.Rasterized, warmed.Kept);
+        warmed = new WarmedArt();
+    }
 
     /// <param name="textures">used only once the GL thread draws</param>
     /// <param name="view">the window as asked for; art needed at another size is rasterised when drawn</param>

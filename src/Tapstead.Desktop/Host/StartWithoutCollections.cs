@@ -22,6 +22,19 @@ static class StartWithoutCollections
         catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException) { }
     }
 
+    /// <summary>
+    /// One full collection once the start's follow-ups are done (the art kept, the sounds read):
+    /// the start's garbage, some tens of megabytes with the rasterised art, the parsed fonts and
+    /// the clips' copies handed to the sound device, is otherwise kept committed for as long as the
+    /// game runs, since play itself allocates too little to set off a collection that would free
+    /// it. Compacting, and giving the freed memory back to the system. A pause of some milliseconds, once.
+    /// </summary>
+    public static void Settle()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     /// <summary>Once the first frame is up; any thread, any number of times.</summary>
     public static void End()
     {

@@ -152,6 +152,8 @@ sealed class TapsteadGame : Game
         // GL work that needs no scene, while the boot may still be running.
         sink = new SpriteBatchSink(GraphicsDevice);
         var start = starting!.GetAwaiter().GetResult();
+        // Nothing of the start is kept but what the window takes from it here.
+        starting = Task.FromResult<GameStart>(null!);
         (fonts, scene, renderer) = (start.Fonts, start.Scene, start.Renderer);
         keepArt = start.KeepArt;
         WindowIcon.TrySet(Window.Handle, start.Icon);
@@ -415,7 +417,7 @@ sealed class TapsteadGame : Game
                     $"(CPU {self.TotalProcessorTime.TotalMilliseconds:0} ms, {self.PrivilegedProcessorTime.TotalMilliseconds:0} ms of it in the kernel; peak resident {self.PeakWorkingSet64 / 1048576:0} MiB)");
             StartWithoutCollections.End();
             // Only now: the device's library and the synthesis's threads would slow the start.
-            audio.OpenInBackground(then: () =>
+            var opened = audio.OpenInBackground(then: () =>
             {
                 if (!audio.Available) return;
                 // Synthesised once, then read back from the cache folder at every start.
@@ -424,11 +426,24 @@ sealed class TapsteadGame : Game
             });
             if (keepArt != null) keeping = Task.Run(keepArt);
             keepArt = null;
+            if (options.QuitAfterFrames == null && options.Screenshot == null) settling = SettleAfterStart(opened, keeping);
         }
         if (options.QuitAfterFrames is int n && framesRun >= n) QuitAfterCount();
     }
 
     bool quitCounted;
+    Task? settling;
+
+    /// <summary>Once the art is kept and the sounds are in hand (or a few seconds have passed), the start's garbage is collected.</summary>
+    static async Task SettleAfterStart(Task opened, Task? keeping)
+    {
+        var waits = Task.WhenAll(opened, keeping ?? Task.CompletedTask);
+        await Task.WhenAny(waits, Task.Delay(TimeSpan.FromSeconds(10))).ConfigureAwait(false);
+        // The clips are read or synthesised after the device opens; the first music play copies them.
+        for (int i = 0; i < 50 && SoundBank.TryShared() == null; i++) await Task.Delay(100).ConfigureAwait(false);
+        await Task.Delay(TimeSpan.FromSeconds(1)).ConfigureAwait(false);
+        StartWithoutCollections.Settle();
+    }
 
     void QuitAfterCount()
     {
