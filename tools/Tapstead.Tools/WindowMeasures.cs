@@ -357,6 +357,7 @@ static class WindowMeasures
         psi.RedirectStandardError = true;
         var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var counts = new System.Collections.Concurrent.BlockingCollection<long>();
+        string? drawnLine = null;
         using var p = Process.Start(psi)!;
         try
         {
@@ -365,7 +366,9 @@ static class WindowMeasures
                 if (e.Data == null) return;
                 if (e.Data.Contains(FirstFrameLine)) shown.TrySetResult();
                 int at = e.Data.IndexOf(" frames presented", StringComparison.Ordinal);
-                if (at > 0) counts.Add(long.Parse(e.Data[..at].Split(' ')[^1], CultureInfo.InvariantCulture));
+                if (at <= 0) return;
+                Volatile.Write(ref drawnLine, e.Data[(at + " frames presented".Length)..].TrimStart(',', ' '));
+                counts.Add(long.Parse(e.Data[..at].Split(' ')[^1], CultureInfo.InvariantCulture));
             };
             p.BeginErrorReadLine();
             if (!WaitFor(() => shown.Task.IsCompleted || p.HasExited, Patience) || !shown.Task.IsCompleted)
@@ -429,6 +432,8 @@ static class WindowMeasures
             double wall = clock.Elapsed.TotalSeconds;
             PrintBusy(p.Id, threads0, ThreadTicks(p.Id));
             long f1 = Frames();
+            // The game's own count since its start: how much of the window its frames drew.
+            if (Volatile.Read(ref drawnLine) is { Length: > 0 } drawn) Console.WriteLine($"the game since its start: {drawn}");
             var (rss, priv) = Resident(p.Id);
             if (p.HasExited) throw new Failure($"the game exited while playing (code {p.ExitCode})");
             var gaps = sent.Zip(sent.Skip(1), (a, b) => b - a).ToList();

@@ -53,6 +53,8 @@ sealed class TapsteadGame : Game
     readonly HashSet<Keys> keysHeld = new();
     Point windowedSize;
     int framesRun, framesPresented;
+    // What the frames drew, for the measuring tool's question (SIGUSR1).
+    long pixelsDrawn, areasDrawn, wholeSwaps;
     readonly FrameRecorder recorded = new();
     readonly DrawSchedule draws = new();
     readonly FramePacer pacer = new(waitForEvent: Sdl.WaitForEvent, minGap: WakeSchedule.Active);
@@ -169,7 +171,10 @@ sealed class TapsteadGame : Game
             countSignal = PosixSignalRegistration.Create((PosixSignal)10, c =>
             {
                 c.Cancel = true;
-                log.Info($"{Volatile.Read(ref framesPresented)} frames presented");
+                long drawn = Volatile.Read(ref pixelsDrawn), whole = Math.Max(1L, (long)bufferSize.X * bufferSize.Y);
+                int n = Math.Max(1, Volatile.Read(ref framesPresented));
+                log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{Volatile.Read(ref framesPresented)} frames presented, {100.0 * drawn / whole / n:0.0} % of the window drawn a frame on average in {(double)Volatile.Read(ref areasDrawn) / n:0.0} rectangles, {Volatile.Read(ref wholeSwaps)} whole swaps"));
             });
     }
 
@@ -336,6 +341,8 @@ sealed class TapsteadGame : Game
     {
         foreach (var area in areas)
         {
+            Interlocked.Add(ref pixelsDrawn, (long)area.Width * area.Height);
+            Interlocked.Increment(ref areasDrawn);
             sink.Begin(area);
             sink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
             recorded.Draw(sink);
@@ -404,6 +411,7 @@ sealed class TapsteadGame : Game
             base.EndDraw();
             if (direct != null)
             {
+                Interlocked.Increment(ref wholeSwaps);
                 swapped = true;
                 lastSwap = Stopwatch.GetTimestamp();
             }

@@ -58,8 +58,8 @@ public sealed class FrameRecorder : IDrawSink
         return area;
     }
 
-    /// <summary>Past this many changed calls a frame is one rectangle: merging more would cost more than it saves.</summary>
-    const int MaxPieces = 48;
+    /// <summary>Past this many changed calls a frame is one rectangle: it has changed nearly everywhere.</summary>
+    const int MaxPieces = 1024;
     /// <summary>
     /// What one more rectangle costs, in pixels it could have filled instead: a batch begun and
     /// ended, the frame's calls walked once more and one more copy to the window. Two pieces are
@@ -124,6 +124,10 @@ public sealed class FrameRecorder : IDrawSink
 
     static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
 
+    /// <summary>Pixels the joined rectangle draws that neither piece needed (their overlap counted once).</summary>
+    static long Added(Rectangle a, Rectangle b) =>
+        AreaOf(Rectangle.Union(a, b)) - AreaOf(a) - AreaOf(b) + AreaOf(Rectangle.Intersect(a, b));
+
     /// <summary>Joins pieces while joining adds fewer pixels than a piece costs, or while there are too many.</summary>
     void Merge(bool all)
     {
@@ -135,19 +139,38 @@ public sealed class FrameRecorder : IDrawSink
             if (!u.IsEmpty) areas.Add(u);
             return;
         }
-        while (areas.Count > 1)
+        // First each piece into the first one it joins cheaply (a moving sprite's old and new
+        // places, the glyphs of one text): few are left, whatever the frame held.
+        for (bool joined = true; joined;)
         {
-            int bi = -1, bj = -1;
+            joined = false;
+            int kept = 0;
+            for (int i = 0; i < areas.Count; i++)
+            {
+                var r = areas[i];
+                int into = -1;
+                for (int j = 0; j < kept; j++)
+                    if (Added(areas[j], r) < PieceCost) { into = j; break; }
+                if (into >= 0)
+                {
+                    areas[into] = Rectangle.Union(areas[into], r);
+                    joined = true;
+                }
+                else areas[kept++] = r;
+            }
+            areas.RemoveRange(kept, areas.Count - kept);
+        }
+        // Then the cheapest pairs while there are too many.
+        while (areas.Count > MaxAreas)
+        {
+            int bi = 0, bj = 1;
             long best = long.MaxValue;
             for (int i = 0; i < areas.Count; i++)
                 for (int j = i + 1; j < areas.Count; j++)
                 {
-                    // Pixels the joined rectangle draws that neither piece needed (overlap counted once).
-                    var u = Rectangle.Union(areas[i], areas[j]);
-                    long added = AreaOf(u) - AreaOf(areas[i]) - AreaOf(areas[j]) + AreaOf(Rectangle.Intersect(areas[i], areas[j]));
+                    long added = Added(areas[i], areas[j]);
                     if (added < best) (best, bi, bj) = (added, i, j);
                 }
-            if (best >= PieceCost && areas.Count <= MaxAreas) break;
             areas[bi] = Rectangle.Union(areas[bi], areas[bj]);
             areas.RemoveAt(bj);
         }
