@@ -109,6 +109,7 @@ static class CommandLine
           --script FILE|-    script lines from a file or standard input
           --dump-state FILE|-  the state record as JSON after the quit handler
           --dump-ui FILE|-     every element with path, flags, text and colour, as JSON
+          --dump-ui-all FILE|-  the same with the game's additions, marked "extension": true
         `tapstead headless --help` lists the script lines. The manual page (man tapstead) has
         all of this, the settings in settings.json, the files and the exit codes.
         """;

@@ -46,23 +46,28 @@ public static class Dumps
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    public static string Ui(GameScene scene)
+    /// <param name="extensions">
+    /// also the elements of the game's additions (<see cref="Element.Extension"/>), each marked
+    /// <c>"extension": true</c>; without it the dump shows the village's own screens alone
+    /// </param>
+    public static string Ui(GameScene scene, bool extensions = false)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, Options))
         {
             w.WriteStartArray();
-            Walk(scene, scene.Root, w);
+            Walk(scene, scene.Root, w, extensions, false);
             w.WriteEndArray();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    static void Walk(GameScene scene, Element e, Utf8JsonWriter w)
+    static void Walk(GameScene scene, Element e, Utf8JsonWriter w, bool extensions, bool inExtension)
     {
         // Knobs and rings are the look of their control, whose value is dumped already.
         if (e.Part != ElementPart.None) return;
-        if (e.Extension) return;
+        inExtension |= e.Extension;
+        if (inExtension && !extensions) return;
         w.WriteStartObject();
         w.WriteString("path", e.PathFrom(scene.NamedOwner(e)));
         w.WriteBoolean("active", e.ActiveSelf);
@@ -92,7 +97,8 @@ public static class Dumps
                 break;
         }
         if (scene.Focus.Focused == e) w.WriteBoolean("focused", true);
+        if (inExtension) w.WriteBoolean("extension", true);
         w.WriteEndObject();
-        foreach (var c in e.Children) Walk(scene, c, w);
+        foreach (var c in e.Children) Walk(scene, c, w, extensions, inExtension);
     }
 }

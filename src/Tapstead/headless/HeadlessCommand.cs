@@ -7,7 +7,7 @@ namespace Tapstead.Headless;
 public static class HeadlessCommand
 {
     public const string Usage =
-        "headless [--data-dir DIR] [--config-dir DIR] [--state-dir DIR] [--seed N] [--script FILE|-] [--dump-state FILE|-] [--dump-ui FILE|-]";
+        "headless [--data-dir DIR] [--config-dir DIR] [--state-dir DIR] [--seed N] [--script FILE|-] [--dump-state FILE|-] [--dump-ui FILE|-] [--dump-ui-all FILE|-]";
 
     public const string Help = """
         Runs the game without a window or sound, driven by a script, then quits normally
@@ -22,6 +22,8 @@ public static class HeadlessCommand
                              without it the game starts and quits at once
           --dump-state FILE|-  the state record as JSON, after the quit handler
           --dump-ui FILE|-     every element with its path, flags, text and colour, as JSON
+                               (the village's own screens: the game's additions are left out)
+          --dump-ui-all FILE|-  the same with the additions too, each marked "extension": true
         SIGINT or SIGTERM ends the script after the frame in progress; the game then quits normally.
 
         Script lines, one a line (# starts a comment); a bad line stops the run with exit code 2:
@@ -44,7 +46,7 @@ public static class HeadlessCommand
           quit                     ends the script early
         """;
 
-    sealed record Options(string? DataDir, string? ConfigDir, string? StateDir, int? Seed, string? Script, string? DumpState, string? DumpUi);
+    sealed record Options(string? DataDir, string? ConfigDir, string? StateDir, int? Seed, string? Script, string? DumpState, string? DumpUi, string? DumpUiAll);
 
     /// <param name="stop">cancelled on a quit signal: the script ends after the frame in progress</param>
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr, CancellationToken stop = default)
@@ -65,6 +67,7 @@ public static class HeadlessCommand
             // Every argument is checked before the game starts, so a typo costs no run.
             CheckDumpTarget("--dump-state", o.DumpState);
             CheckDumpTarget("--dump-ui", o.DumpUi);
+            CheckDumpTarget("--dump-ui-all", o.DumpUiAll);
             reader = OpenScript(o.Script, stdin);
         }
         catch (ArgumentException e) { return Fail(stderr, e.Message); }
@@ -135,12 +138,13 @@ public static class HeadlessCommand
 
         if (!Write("--dump-state", o.DumpState, () => Dumps.State(session.Scene.Manager.myStats), stdout, stderr)) code = 2;
         if (!Write("--dump-ui", o.DumpUi, () => Dumps.Ui(session.Scene), stdout, stderr)) code = 2;
+        if (!Write("--dump-ui-all", o.DumpUiAll, () => Dumps.Ui(session.Scene, extensions: true), stdout, stderr)) code = 2;
         return code;
     }
 
     static Options Parse(string[] args)
     {
-        var o = new Options(null, null, null, null, null, null, null);
+        var o = new Options(null, null, null, null, null, null, null, null);
         for (int i = 0; i < args.Length; i++)
         {
             string Next()
@@ -161,6 +165,7 @@ public static class HeadlessCommand
                 "--script" => o with { Script = Next() },
                 "--dump-state" => o with { DumpState = Next() },
                 "--dump-ui" => o with { DumpUi = Next() },
+                "--dump-ui-all" => o with { DumpUiAll = Next() },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }

@@ -165,6 +165,7 @@ public sealed partial class GameScene
         if (Find(AccessibilityButtonName) != null) return;
         var frame = Find("Settings_popup")!.Child(1);
         var button = Register(At(frame, Btn(AccessibilityButtonName, Art.ButtonWood), 30, SettingsAccessTop, 400, 56));
+        button.Extension = true;
         Fill(button, Fixed("Label", "access.button", 22, Palette.Parchment, bold: true), 8);
         Bind(button, ShowAccessibilityOperation);
         AfterLateBuild(button);
@@ -188,7 +189,7 @@ public sealed partial class GameScene
     /// <summary>A pop-up built after the start, on top of every other: shade, parchment frame, title and close button.</summary>
     Element LatePopup(string name, string titleKey, float y, float w, float h, out Element frame)
     {
-        var popup = Register(Fill(Overlay, new Element(name)));
+        var popup = Register(Fill(Overlay, new Element(name) { Extension = true }));
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(() => popup.SetActive(false));
         frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), (CanvasWidth - w) / 2, y, w, h);
         At(frame, Fixed("Title", titleKey, 32, Palette.Ink, bold: true), 30, 24, w - 100, 52);

@@ -15,10 +15,11 @@ public sealed partial class GameScene
     {
         var b = Backups = new Backups(Manager, SaveManager, Platform);
         var open = Register(At(row, Btn("BackupsButton", Art.ButtonBlue), x, 0, width, 56));
+        open.Extension = true;
         Fill(open, Fixed("Label", "backups.button", 21, Palette.Parchment, bold: true), 8);
         Bind(open, nameof(b.ShowBackups));
 
-        var popup = b.Popup = Register(Fill(overlay, new Element(BackupsPopupName)));
+        var popup = b.Popup = Register(Fill(overlay, new Element(BackupsPopupName) { Extension = true }));
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(b.CloseBackups);
         const float w = 480, h = 860, rowTop = 120, rowHeight = 84;

@@ -51,7 +51,7 @@ public sealed partial class GameScene
 
     void BuyRow(Element parent, Element below, Element page, string name, float width)
     {
-        var row = Register(At(parent, new Element(name), 0, 0, width, BuyRowHeight));
+        var row = Register(At(parent, new Element(name) { Extension = true }, 0, 0, width, BuyRowHeight));
         float x = (width - 4 * BuyChoiceWidth - 3 * BuyChoiceGap) / 2;
         var choices = new ButtonElement[4];
         for (int i = 0; i < 4; i++)

@@ -55,10 +55,11 @@ public sealed partial class GameScene
         const float buttonW = 220, buttonH = 46;
         var graphs = Register(At(sheet, Btn("GraphsButton", Art.ButtonBlue), (CanvasWidth - 20 - buttonW) / 2,
             scroll.Position.Y + scroll.Size.Y + (StatsFooter - buttonH) / 2, buttonW, buttonH));
+        graphs.Extension = true;
         Fill(graphs, Fixed("Label", "graphs.button", 22, Palette.Parchment, bold: true), 6);
         Bind(graphs, nameof(GraphsView.ShowGraphs));
 
-        var block = Register(At(content, new Element("GameCont_Records"), 0, y, width, StatsHeader + 8 * StatsLine));
+        var block = Register(At(content, new Element("GameCont_Records") { Extension = true }, 0, y, width, StatsHeader + 8 * StatsLine));
         var head = At(block, new Element("Heading"), 0, 0, width, StatsHeader);
         At(head, Pic("Icon", Art.IconTrophy), 0, 2, 36, 36);
         At(head, Fixed("Title", "records.title", 26, Palette.WoodDark, TextAlign.Left, bold: true), 44, 0, width - 44, StatsHeader);
@@ -77,6 +78,7 @@ public sealed partial class GameScene
     {
         EnsureHistory();
         var export = Register(At(row, Btn("ExportHistory", Art.ButtonBlue), 204, 0, 196, 56));
+        export.Extension = true;
         Fill(export, Fixed("Label", "history.export", 21, Palette.Parchment, bold: true), 8);
         Bind(export, nameof(RecordsView.ExportHistory));
         RecordsView.SettingsNote = note;
@@ -87,7 +89,7 @@ public sealed partial class GameScene
         EnsureHistory();
         var g = Graphs;
         g.Popups = Popups;
-        var popup = g.Graphs_popup = Register(Fill(overlay, new Element(GraphsPopupName)));
+        var popup = g.Graphs_popup = Register(Fill(overlay, new Element(GraphsPopupName) { Extension = true }));
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(g.CloseGraphs);
         const float w = 500, h = 760;

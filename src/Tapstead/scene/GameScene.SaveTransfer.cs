@@ -23,10 +23,11 @@ public sealed partial class GameScene
         var import = Register(At(row, Btn("ImportSave", Art.ButtonBlue), 204, 0, 196, 56));
         Fill(import, Fixed("Label", "transfer.import", 21, Palette.Parchment, bold: true), 8);
         Bind(import, nameof(st.ImportSaveOpen));
-        var second = At(frame, new Element("SavesRow2"), 30, SettingsSavesTop + 64, 400, 56);
-        BuildBackups(second, 0, 196, overlay);
+        // The note before the second row, so the frame's own children keep their places (the row is an addition).
         st.SettingsNote = At(frame, Label("SavesNote", "", 16, Palette.Ink, autoSize: true, minSize: 10), 24, SettingsSavesTop + 124, 412, 44);
         st.SettingsNote.Wrap = true;
+        var second = At(frame, new Element("SavesRow2") { Extension = true }, 30, SettingsSavesTop + 64, 400, 56);
+        BuildBackups(second, 0, 196, overlay);
         BuildSettingsHistoryExport(second, st.SettingsNote);
 
         var popup = st.ImportPopup = Register(Fill(overlay, new Element(ImportPopupName)));

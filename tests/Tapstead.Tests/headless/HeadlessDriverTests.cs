@@ -55,6 +55,44 @@ public sealed class HeadlessDriverTests : IDisposable
     }
 
     [Fact]
+    public void The_ui_dump_leaves_the_additions_out_and_the_full_dump_marks_each_of_them()
+    {
+        // The settings and the accessibility pop-up opened, so the parts built late are in the tree too.
+        string plainFile = Path.Combine(dir, "ui.json");
+        var (code, output, err) = Run("""
+            frame
+            press SettingsButton
+            call ShowAccessibility
+            frame
+            """, "--dump-ui", plainFile, "--dump-ui-all", "-");
+        Assert.True(code == 0, err);
+        using var plainDoc = JsonDocument.Parse(File.ReadAllText(plainFile));
+        using var allDoc = JsonDocument.Parse(output);
+        var plain = plainDoc.RootElement.EnumerateArray().ToList();
+        var all = allDoc.RootElement.EnumerateArray().ToList();
+        static string PathOf(JsonElement e) => e.GetProperty("path").GetString()!;
+        static bool Marked(JsonElement e) => e.TryGetProperty("extension", out var x) && x.GetBoolean();
+
+        Assert.DoesNotContain(plain, Marked);
+        string[] additions =
+        [
+            "GameCont_Lumbermill_Eta", "GameCont_Lumbermill_Rate", "Ending_popup", "ConstructionBuyAmount",
+            "TempleBuyAmount", "ConstructionBuyAmount/1", "Backups_popup", "BackupsButton", "ExportHistory", "Graphs_popup", "GraphsButton",
+            "GameCont_Records", "AccessibilityButton", "Accessibility_popup",
+        ];
+        var plainPaths = plain.Select(PathOf).ToHashSet();
+        foreach (var name in additions)
+        {
+            Assert.DoesNotContain(plainPaths, p => p == name || p.StartsWith(name + "/", StringComparison.Ordinal));
+            Assert.True(all.Any(e => PathOf(e) == name && Marked(e)), name);
+        }
+        // The full dump is the plain one with the marked elements put in between, nothing else changed.
+        var unmarked = all.Where(e => !Marked(e)).Select(e => e.GetRawText()).ToList();
+        Assert.Equal(plain.Select(e => e.GetRawText()), unmarked);
+        Assert.True(all.Count > plain.Count + additions.Length);
+    }
+
+    [Fact]
     public void Script_buys_the_first_town_centre_level_and_the_tick_scores_it()
     {
         string stateFile = Path.Combine(dir, "state.json");
