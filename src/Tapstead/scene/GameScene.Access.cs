@@ -24,7 +24,11 @@ public sealed partial class GameScene
 
     Element? accessPopup;
     ToggleElement? motionSwitch, contrastSwitch;
-    readonly ButtonElement?[] sizeChoices = new ButtonElement?[3], notationChoices = new ButtonElement?[3];
+    /// <summary>A choice of the options: its button and the check it wears while chosen.</summary>
+    readonly record struct Choice(ButtonElement Button, Element Check);
+    readonly Choice[] sizeChoices = new Choice[3], notationChoices = new Choice[3];
+    /// <summary>The settings pop-up's frame, kept by its builder for the buttons added to it later.</summary>
+    Element? settingsFrame;
     readonly TextElement?[] notationLabels = new TextElement?[3];
     readonly Dictionary<TextElement, (float Font, float Max, float Min, bool Auto)> bodySizes = new(ReferenceEqualityComparer.Instance);
     float appliedTextScale = 1f;
@@ -163,7 +167,7 @@ public sealed partial class GameScene
     void EnsureAccessButton()
     {
         if (Find(AccessibilityButtonName) != null) return;
-        var frame = Find("Settings_popup")!.Child(1);
+        var frame = settingsFrame!;
         var button = Register(At(frame, Btn(AccessibilityButtonName, Art.ButtonWood), 30, SettingsAccessTop, 400, 56));
         button.Extension = true;
         Fill(button, Fixed("Label", "access.button", 22, Palette.Parchment, bold: true), 8);
@@ -208,7 +212,7 @@ public sealed partial class GameScene
         At(frame, Fixed("SizeLabel", "access.textSize", 24, Palette.Ink, TextAlign.Left, bold: true), 30, 220, w - 60, 40);
         for (int i = 0; i < 3; i++)
         {
-            var choice = sizeChoices[i] = ChoiceButton(frame, "Size" + i, 30 + i * 136, 264, TextSizeOperations[i]);
+            var choice = (sizeChoices[i] = ChoiceButton(frame, "Size" + i, 30 + i * 136, 264, TextSizeOperations[i])).Button;
             Fill(choice, Label("Label", ((int)(AccessOptions.TextScales[i] * 100)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%",
                 22 * AccessOptions.TextScales[i], Palette.Parchment, bold: true), 8);
         }
@@ -216,7 +220,7 @@ public sealed partial class GameScene
         At(frame, Fixed("NotationLabel", "access.notation", 24, Palette.Ink, TextAlign.Left, bold: true), 30, 344, w - 60, 40);
         for (int i = 0; i < 3; i++)
         {
-            var choice = notationChoices[i] = ChoiceButton(frame, "Notation" + i, 30 + i * 136, 388, NotationOperations[i]);
+            var choice = (notationChoices[i] = ChoiceButton(frame, "Notation" + i, 30 + i * 136, 388, NotationOperations[i])).Button;
             notationLabels[i] = Fill(choice, Label("Label", "", 22, Palette.Parchment, bold: true, autoSize: true, minSize: 12), 8);
         }
         At(frame, Fixed("NotationHint", "access.notationHint", 17, Palette.WoodMid, TextAlign.Left), 30, 456, w - 60, 40).Wrap = true;
@@ -237,7 +241,7 @@ public sealed partial class GameScene
         return toggle;
     }
 
-    ButtonElement ChoiceButton(Element frame, string name, float x, float y, string operation)
+    Choice ChoiceButton(Element frame, string name, float x, float y, string operation)
     {
         var b = At(frame, Btn(name, Art.ButtonWood), x, y, 128, 60);
         // The chosen one wears a check, not only a colour.
@@ -245,7 +249,7 @@ public sealed partial class GameScene
         check.BlocksPointer = false;
         check.SetActive(false);
         Bind(b, operation);
-        return b;
+        return new Choice(b, check);
     }
 
     /// <summary>The switches and choices as the options stand.</summary>
@@ -258,8 +262,8 @@ public sealed partial class GameScene
         Span<char> buf = stackalloc char[32];
         for (int i = 0; i < 3; i++)
         {
-            Choose(sizeChoices[i]!, AccessOptions.TextScales[i] == a.TextScale);
-            Choose(notationChoices[i]!, i == a.Notation);
+            Choose(sizeChoices[i], AccessOptions.TextScales[i] == a.TextScale);
+            Choose(notationChoices[i], i == a.Notation);
             int n = i == NumberFormat.ShortScale
                 ? (NumberFormat.TryFormat(NotationSample, buf, out int k) ? k : 0)
                 : (NumberFormat.TryFormatPowers(NotationSample, buf, i == NumberFormat.Engineering, out k) ? k : 0);
@@ -267,9 +271,16 @@ public sealed partial class GameScene
         }
     }
 
+    /// <summary>A choice built elsewhere with its check named "Chosen" (the buy amounts).</summary>
     static void Choose(ButtonElement b, bool chosen)
     {
-        b.Sprite = chosen ? Art.ButtonGreen : Art.ButtonWood;
-        b.Child(0).SetActive(chosen);
+        for (int i = 0; i < b.ChildCount; i++)
+            if (b.Child(i).Name == "Chosen") { Choose(new Choice(b, b.Child(i)), chosen); return; }
+    }
+
+    static void Choose(Choice c, bool chosen)
+    {
+        c.Button.Sprite = chosen ? Art.ButtonGreen : Art.ButtonWood;
+        c.Check.SetActive(chosen);
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class GameScene
         var popup = Register(Fill(overlay, new Element("Settings_popup")));
         popup.SetActive(false);
         Fill(popup, new ButtonElement("Shade") { Color = Palette.Shade }).AddListener(() => popup.SetActive(false));
-        var frame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 40, 100, 460, SettingsFrameHeight);
+        var frame = settingsFrame = At(popup, Pic("Frame", Art.PopupFrame, slice: Art.Sliced[Art.PopupFrame]), 40, 100, 460, SettingsFrameHeight);
         At(frame, Fixed("Title", "settingsPopup.title", 32, Palette.Ink, bold: true), 30, 24, 400, 52);
         var close = At(frame, Btn("Close", Art.IconClose, slice: 0), 396, 16, 48, 48);
         close.AddListener(() => popup.SetActive(false));

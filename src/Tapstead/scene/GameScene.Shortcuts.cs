@@ -24,17 +24,18 @@ public sealed partial class GameScene
         [KeyActions.Village, KeyActions.Build, KeyActions.Specials, KeyActions.Stats, KeyActions.Close, KeyActions.Fullscreen, KeyActions.Shortcuts];
 
     /// <summary>A line whose action has the player's own keys shows those; the rest keep their printed keys.</summary>
-    void ShowShortcutKeys(Element popup)
+    void ShowShortcutKeys()
     {
-        var frame = popup.Child(1);
         var map = Runtime.Keys.Map;
         for (int i = 0; i < ShortcutActions.Length; i++)
         {
-            var cap = frame.Children.FirstOrDefault(c => c.Name == "Key" + i);
-            if (cap?.Child(0) is not TextElement text) continue;
+            if (shortcutKeys[i] is not { } text) continue;
             text.Value = map.IsDefault(ShortcutActions[i]) ? ShortcutLines[i].Keys : KeysText(ShortcutActions[i]);
         }
     }
+
+    /// <summary>The printed keys of each line of the list, kept by the list's builder.</summary>
+    readonly TextElement?[] shortcutKeys = new TextElement?[ShortcutLines.Length];
 
     static readonly (string Keys, string Text)[] ShortcutLines =
     [
@@ -57,7 +58,7 @@ public sealed partial class GameScene
             var (keys, text) = ShortcutLines[i];
             float y = 96 + i * rowH;
             var cap = At(frame, Pic("Key" + i, Art.Pill, slice: Art.Sliced[Art.Pill]), 30, y, 96, rowH - 10);
-            Fill(cap, Label("Keys", keys, 20, Palette.Parchment, bold: true), 4);
+            shortcutKeys[i] = Fill(cap, Label("Keys", keys, 20, Palette.Parchment, bold: true), 4);
             At(frame, Fixed("Does" + i, text, 21, Palette.Ink, TextAlign.Left), 140, y, w - 170, rowH - 10);
         }
     }
@@ -70,7 +71,7 @@ public sealed partial class GameScene
         {
             // Over another pop-up the list would hide what the player was reading.
             if (!popup.ActiveSelf && Popups.Topmost() != null) return false;
-            if (!popup.ActiveSelf) ShowShortcutKeys(popup);
+            if (!popup.ActiveSelf) ShowShortcutKeys();
             popup.SetActive(!popup.ActiveSelf);
             return true;
         });
