@@ -57,6 +57,7 @@ public sealed partial class GameScene
         rt.Keys.Bind(KeyActions.PageDown, () => Focus.Scroll(4));
         // A click anywhere puts the keyboard's ring away, as desktop programs do.
         var settings = Find("Settings_popup")!;
+        helpHolder = Find(VillageHelpName);
         rt.OnFrame("KeyboardFocus", _ =>
         {
             if (rt.Pointer.DownThisFrame) Focus.Release();
@@ -65,6 +66,8 @@ public sealed partial class GameScene
             if (settings.ActiveSelf) EnsureAccessButton();
         });
     }
+
+    Element? helpHolder;
 
     bool StopsInside(Element popup)
     {
@@ -86,6 +89,10 @@ public sealed partial class GameScene
     {
         // A field being typed into takes Return as its own submit and Space as a character.
         if (Text.Focused != null) return false;
+        // A help card lets presses through, so the controls round it stay in reach and one of them
+        // has the focus; the press a tap would be closes the card first (its own help button would
+        // only keep it open, and a tour lights little else).
+        if (VillageHelp.isHelp && helpHolder != null && Popups.Topmost() == helpHolder) return Popups.CloseTopmost();
         if (Focus.Activate()) return true;
         // A card that any tap closes (welcome back, help) has nothing to Tab to: Return is that tap.
         var top = Popups.Topmost();

@@ -152,6 +152,47 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void A_help_card_opened_during_the_first_tour_closes_on_Return_and_the_tour_goes_on()
+    {
+        // The step that lights the construction list also leaves the panels' help buttons in reach;
+        // the card one opens lets presses through, so only that button stayed in reach round it.
+        using var g = new TestGame();
+        var k = new KeysOnly(g);
+        g.Frame();
+        var next = (ButtonElement)g.Scene.Find("TutorialNext")!;
+        var helps = new HashSet<int>();
+        for (int round = 0; round < 300 && !g.Stats.isTutorialComplete; round++)
+        {
+            int step = g.Scene.Tutorial.tutoStep;
+            if (next.Interactable && next.ActiveInHierarchy && k.Reach("TutorialNext"))
+            {
+                Assert.True(k.Key("Return"));
+                continue;
+            }
+            var help = k.Stops.FirstOrDefault(e => e.Name == "Help");
+            if (help != null && helps.Add(step))
+            {
+                Assert.True(k.Reach(e => e == help));
+                Assert.True(k.Key("Return"));
+                Assert.True(g.Scene.VillageHelp.isHelp, $"step {step}: no help card");
+                // However the focus is moved, Return closes the card.
+                k.Key("Tab");
+                Assert.True(k.Key("Return"), $"step {step}: Return not taken");
+                Assert.False(g.Scene.VillageHelp.isHelp, $"step {step}: the card stays; stops {string.Join(", ", k.Stops.Select(k.Name))}");
+                Assert.Equal(step, g.Scene.Tutorial.tutoStep);
+                continue;
+            }
+            var lit = k.Stops.Where(e => e.Name is not ("TutorialSkip" or "TutorialNext" or "SettingsButton" or "Help")).ToList();
+            Assert.True(lit.Count > 0, $"step {step}: nothing to press; stops {string.Join(", ", k.Stops.Select(k.Name))}");
+            var press = lit[round % lit.Count];
+            Assert.True(k.Reach(e => e == press));
+            for (int i = 0; i < 10 && g.Scene.Focus.Focused == press; i++) k.Key("Return");
+        }
+        Assert.True(g.Stats.isTutorialComplete, $"stuck at step {g.Scene.Tutorial.tutoStep}");
+        Assert.Contains(6, helps);
+    }
+
+    [Fact]
     public void A_resource_is_gathered_once_per_Return()
     {
         using var g = Village();
