@@ -23,11 +23,15 @@ public sealed partial class GameScene
     readonly List<(Element Row, Element Page, Element Below, ButtonElement[] Choices)> buyRows = new();
     int shownBuyAmount = -1;
 
-    /// <summary>The amount a press buys now: the held modifiers' before the row's.</summary>
+    /// <summary>
+    /// The amount a press buys now: the held modifiers' before the row's; one level while the first
+    /// tour runs, whose steps ask for single levels and which hides the row.
+    /// </summary>
     public int BuyAmount
     {
         get
         {
+            if (!Manager.myStats.isTutorialComplete) return 1;
             var held = Runtime.Held;
             if (held.Shift && held.Control) return Bulk.Max;
             if (held.Control) return 25;

@@ -13,9 +13,17 @@ public class BulkBuyTests
     int line = 1000;
     void Run(ConstructionGame g, string scriptLine) => g.Driver.Execute(scriptLine, line++);
 
-    static ConstructionGame Rich()
+    /// <summary>The construction page open after the first tour, which keeps every press to one level.</summary>
+    static ConstructionGame Toured()
     {
         var g = new ConstructionGame();
+        g.S.isTutorialComplete = true;
+        return g;
+    }
+
+    static ConstructionGame Rich()
+    {
+        var g = Toured();
         g.S.towncenterUpgradeLevel = 40;
         g.Stock(1e12);
         g.Frame();
@@ -46,7 +54,7 @@ public class BulkBuyTests
     [Fact]
     public void An_amount_the_stocks_do_not_cover_buys_nothing_and_the_panel_shows_the_whole_price_in_red()
     {
-        using var g = new ConstructionGame();
+        using var g = Toured();
         g.S.towncenterUpgradeLevel = 40;
         g.Stock(500);
         g.Frame();
@@ -85,7 +93,7 @@ public class BulkBuyTests
     [InlineData(Bulk.Max, "Level 0 → 15", "offer")]
     public void The_panel_names_the_level_the_amount_leads_to_or_the_gate_that_stops_it(int amount, string level, string shows)
     {
-        using var g = new ConstructionGame();
+        using var g = Toured();
         // The Village Center's five levels stop the farm at 15.
         g.S.towncenterUpgradeLevel = 3;
         g.Stock(1e12);
@@ -100,6 +108,7 @@ public class BulkBuyTests
     public void A_panel_short_of_its_top_says_how_many_levels_are_left_and_a_topped_one_shows_the_maximum()
     {
         using var g = new SpecialsGame();
+        g.S.isTutorialComplete = true;
         g.S.towncenterUpgradeLevel = 250;
         g.S.templeUpgradeLevel = 200;
         g.S.midasUpgradeLevel = 995;
@@ -177,7 +186,7 @@ public class BulkBuyTests
     [Fact]
     public void The_time_to_afford_is_that_of_the_whole_amount()
     {
-        using var g = new ConstructionGame();
+        using var g = Toured();
         g.S.towncenterUpgradeLevel = 40;
         g.S.lumbermillUpgradeLevel = 1;
         g.S.autoWoodSec = 1;
@@ -202,7 +211,7 @@ public class BulkBuyTests
     [Fact]
     public void Max_follows_the_stocks_within_a_quarter_second_and_a_purchase_at_once()
     {
-        using var g = new ConstructionGame();
+        using var g = Toured();
         g.S.towncenterUpgradeLevel = 40;
         g.Stock(1000);
         Run(g, "call BuyAmountMax");
@@ -222,5 +231,21 @@ public class BulkBuyTests
         g.Frame();
         // The level moved: the next plan is worked out in the same frame.
         Assert.StartsWith($"Level {target}", p.Level.Value);
+    }
+
+    [Fact]
+    public void The_first_tour_buys_one_level_a_press_whatever_the_row_or_the_keys_say()
+    {
+        using var g = new ConstructionGame();
+        g.S.towncenterUpgradeLevel = 40;
+        g.Stock(1e12);
+        Run(g, "call BuyAmountMax");
+        Run(g, "hold shift ctrl");
+        Run(g, "press GameCont_Farm/1/10");
+        Assert.Equal(1, g.S.farmUpgradeLevel);
+        Assert.Equal("Level 1", g.Panel("GameCont_Farm").Level.Value);
+        g.S.isTutorialComplete = true;
+        Run(g, "press GameCont_Farm/1/10");
+        Assert.True(g.S.farmUpgradeLevel > 10);
     }
 }

@@ -101,6 +101,7 @@ public class BuyAmountRowTests
             first.Session.Quit();
             using var again = new TestGame(root: root);
             Assert.Equal(expected, again.Scene.ChosenBuyAmount);
+            again.Stats.isTutorialComplete = true;
             Assert.Equal(expected, again.Scene.BuyAmount);
         }
         finally { TestPlatform.Delete(root); }
