@@ -58,7 +58,8 @@ public sealed partial class GameScene
 
     Guidance.Eta EtaOn(string panel, ConstructionEnum? kind)
     {
-        var body = Find(panel)!.Child(PricedPanel.BodyIndex);
+        var view = Manager.Views.Of<PricedPanel>(Find(panel)!);
+        var body = view.Body;
         var text = Register(At(body, Label(panel + "_Eta", "", 18, Palette.PriceAffordable, TextAlign.Left, bold: true, autoSize: true, minSize: 11),
             GuidanceX, GuidanceY, GuidanceWidth, GuidanceHeight));
         text.Extension = true;
@@ -66,15 +67,16 @@ public sealed partial class GameScene
         return new Guidance.Eta
         {
             Kind = kind, Body = body, Text = text,
-            PriceRow = body.Child(PricedPanel.FoodRowIndex), Lock = body.Child(PricedPanel.LockIndex),
+            PriceRow = view.PriceRows[0], Lock = view.Lock,
         };
     }
 
     Guidance.RateLine RateOn(string panel, int resource)
     {
-        var body = Find(panel)!.Child(PricedPanel.BodyIndex);
+        var view = Manager.Views.Of<PricedPanel>(Find(panel)!);
+        var body = view.Body;
         // A producer's stated rate is one line: the real one goes under it.
-        var description = body.Child(PricedPanel.DescriptionIndex);
+        var description = view.Description;
         description.Size = V(description.Size.X, 26);
         var text = Register(At(body, Label(panel + "_Rate", "", 18, Palette.Available, TextAlign.Left, autoSize: true, minSize: 11), 130, 74, 372, 24));
         text.Extension = true;
@@ -166,13 +168,15 @@ public sealed partial class GameScene
         var m = Manager;
         foreach (var panel in new[] { m.GameCont_Toolshop, m.GameCont_Temple, m.GameCont_Market, m.GameCont_University })
         {
-            panel.Child(PricedPanel.CoverIndex).SetActive(true);
-            panel.Child(PricedPanel.BodyIndex).SetActive(false);
+            var view = m.PanelView(panel);
+            view.Cover.SetActive(true);
+            view.Body.SetActive(false);
         }
         foreach (var entry in new[] { m.GameCont_Build_Adhouse, m.GameCont_Build_Toolshop, m.GameCont_Build_Market, m.GameCont_Build_Temple, m.GameCont_Build_University })
         {
-            entry.Child(0).SetActive(true);
-            entry.Child(1).SetActive(false);
+            var view = m.Views.Of<SheetEntry>(entry);
+            view.Locked.SetActive(true);
+            view.Open.SetActive(false);
         }
     }
 }
