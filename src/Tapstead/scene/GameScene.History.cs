@@ -35,6 +35,7 @@ public sealed partial class GameScene
 
     // Stock lines in each resource's own colour; the rate line is always the same blue.
     static readonly Rgba[] StockColors = [Rgba.Hex("#B8452E"), Rgba.Hex("#7A4A22"), Rgba.Hex("#5F6B78"), Rgba.Hex("#C99412"), Rgba.Hex("#3F7D3A")];
+    static readonly Rgba FooterRuleColor = Rgba.Hex("#3B241666");
     static readonly Rgba RateColor = Rgba.Hex("#2E5E9E"), GridColor = Rgba.Hex("#2B1A0F26"), AwayColor = Rgba.Hex("#2B1A0F24");
 
     void EnsureHistory()
@@ -52,9 +53,13 @@ public sealed partial class GameScene
         // A footer under the list, always in view: the list gives up the room it takes.
         var scroll = Find("StatsScroll")!;
         scroll.Size = scroll.Size with { Y = scroll.Size.Y - StatsFooter };
-        const float buttonW = 220, buttonH = 46;
+        const float buttonW = 220, buttonH = 46, rule = 2, gap = 3;
+        // A rule marks where the list ends, so a row cut by the list's edge reads as the list
+        // going on under it rather than as hidden behind the button.
+        float listEnd = scroll.Position.Y + scroll.Size.Y;
+        Register(At(sheet, new ImageElement("StatsFooterRule") { Color = FooterRuleColor, Extension = true }, scroll.Position.X, listEnd + gap, scroll.Size.X, rule));
         var graphs = Register(At(sheet, Btn("GraphsButton", Art.ButtonBlue), (CanvasWidth - 20 - buttonW) / 2,
-            scroll.Position.Y + scroll.Size.Y + (StatsFooter - buttonH) / 2, buttonW, buttonH));
+            listEnd + gap + rule + (StatsFooter - gap - rule - buttonH) / 2, buttonW, buttonH));
         graphs.Extension = true;
         Fill(graphs, Fixed("Label", "graphs.button", 22, Palette.Parchment, bold: true), 6);
         Bind(graphs, nameof(GraphsView.ShowGraphs));
