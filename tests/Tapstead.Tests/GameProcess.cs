@@ -60,6 +60,7 @@ sealed class GameProcess : IDisposable
 
     public StreamWriter Stdin => process.StandardInput;
     public int Id => process.Id;
+    public bool HasExited => process.HasExited;
 
     public IReadOnlyList<string> ErrorLines
     {

@@ -105,7 +105,14 @@ public sealed class SecondStartTests(VirtualDisplay display) : IClassFixture<Vir
         until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while ((box = FrontToBack().FirstOrDefault()) == 0 && DateTime.UtcNow < until) Thread.Sleep(100);
         Assert.True(box != 0, "no message box: " + window.Errors);
-        ExternalTools.RunOn(display.Name, "xdotool", "key", "--window", box.ToString(CultureInfo.InvariantCulture), "Return");
+        // A key sent while the box is still being mapped is lost: again until it closes.
+        until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!window.HasExited && DateTime.UtcNow < until)
+        {
+            ExternalTools.RunOn(display.Name, "xdotool", "key", "--window", box.ToString(CultureInfo.InvariantCulture), "Return");
+            var pressed = DateTime.UtcNow;
+            while (!window.HasExited && DateTime.UtcNow - pressed < TimeSpan.FromSeconds(1)) Thread.Sleep(50);
+        }
         Assert.Equal(DataFolderLock.InUseExitCode, window.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains("already running", window.Errors);
         Assert.Contains(scratch["village"], window.Errors);
