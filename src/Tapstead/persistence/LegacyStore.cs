@@ -146,6 +146,14 @@ public sealed class LegacyStore
         return double.IsFinite(d) && d >= 0 ? d : throw new FormatException($"{d} is not an amount");
     }
 
+    /// <summary>
+    /// What the reader accepts: a village of the largest numbers gathers past what a double holds, and
+    /// JSON has no infinity; such a sum is kept as the largest amount rather than fail the autosave.
+    /// </summary>
+    static double Amount(double d) => double.IsNaN(d) ? 0 : Math.Clamp(d, 0, double.MaxValue);
+
+    static double? Amount(double? d) => d is { } v ? Amount(v) : null;
+
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static string ToJson(LegacyRecord l)
@@ -155,15 +163,15 @@ public sealed class LegacyStore
         {
             ["founded"] = v.Founded,
             ["bonusVillages"] = v.BonusVillages,
-            ["playedSeconds"] = v.PlayedSeconds,
-            ["gathered"] = new JsonObject { ["food"] = v.Food, ["gold"] = v.Gold, ["stone"] = v.Stone, ["wood"] = v.Wood },
+            ["playedSeconds"] = Amount(v.PlayedSeconds),
+            ["gathered"] = new JsonObject { ["food"] = Amount(v.Food), ["gold"] = Amount(v.Gold), ["stone"] = Amount(v.Stone), ["wood"] = Amount(v.Wood) },
             ["endingShown"] = v.EndingShown,
-            ["endedAfterSeconds"] = v.EndedAfterSeconds,
+            ["endedAfterSeconds"] = Amount(v.EndedAfterSeconds),
         };
         var root = new JsonObject
         {
             ["villagesCompleted"] = l.VillagesCompleted,
-            ["fastestVillageSeconds"] = l.FastestVillageSeconds,
+            ["fastestVillageSeconds"] = Amount(l.FastestVillageSeconds),
             ["village"] = village,
         };
         return root.ToJsonString(Indented);

@@ -28,6 +28,23 @@ public sealed class LegacyStoreTests : IDisposable
         Assert.Equal([LegacyStore.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData(double.PositiveInfinity, double.MaxValue)]
+    [InlineData(double.NaN, 0)]
+    [InlineData(-1, 0)]
+    public void A_sum_past_what_a_number_holds_is_written_as_one_the_reader_takes(double gathered, double kept)
+    {
+        // A village of the largest numbers: what a frame gathers adds up past the largest double.
+        var l = new LegacyRecord { VillagesCompleted = 1, FastestVillageSeconds = double.PositiveInfinity };
+        l.Village = new VillageStory { Food = gathered, Gold = gathered, Stone = 1, Wood = gathered, PlayedSeconds = gathered, EndedAfterSeconds = gathered };
+        Assert.True(Store().Save(l));
+        var back = Store().Load(Now);
+        Assert.Equal((1, double.MaxValue), (back.VillagesCompleted, back.FastestVillageSeconds));
+        Assert.Equal((kept, kept, 1.0, kept, kept, kept),
+            (back.Village.Food, back.Village.Gold, back.Village.Stone, back.Village.Wood, back.Village.PlayedSeconds, back.Village.EndedAfterSeconds));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void No_file_is_no_legacy_and_no_log()
     {
