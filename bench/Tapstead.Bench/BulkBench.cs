@@ -31,6 +31,8 @@ public class BulkBench
         s.templeUpgradeLevel = Constantes.TempleTop;
         s.maxWood = s.maxFood = s.maxStone = s.maxGold = stock;
         s.totalWood = s.totalFood = s.totalStone = s.totalGold = stock;
+        // Past the first tour, which buys one level a press.
+        s.isTutorialComplete = true;
     }
 
     [GlobalSetup]
@@ -63,6 +65,7 @@ public class BulkBench
         still = Sessions.Start(s =>
         {
             Sessions.MidGame(s);
+            s.isTutorialComplete = true;
             s.adhouseUpgradeLevel = 1;
             s.totalWood = s.maxWood; s.totalFood = s.maxFood; s.totalStone = s.maxStone; s.totalGold = s.maxGold;
         });
