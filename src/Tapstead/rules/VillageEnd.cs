@@ -26,7 +26,9 @@ public static class VillageEnd
     /// <summary>The warehouse as the record holds it: level, cap of every store, price of its next level.</summary>
     public record struct Warehouse(int Level, double Cap, double Price)
     {
-        public static Warehouse Of(Stats s) => new(s.warehouseUpgradeLevel, s.maxFood, s.minWarehouse);
+        // A level below zero (only a hostile record holds one) is walked from zero: from the
+        // integers' minimum the walk would take billions of steps whose price and cap grow alike.
+        public static Warehouse Of(Stats s) => new(Math.Max(s.warehouseUpgradeLevel, 0), s.maxFood, s.minWarehouse);
 
         /// <summary>
         /// Raised level by level up to <paramref name="level"/>, as far as its own price still fits
@@ -52,8 +54,23 @@ public static class VillageEnd
     /// The last town-centre level this village can reach: the first level, from the record's own,
     /// whose next price is more than the largest cap the warehouse can reach under it.
     /// </summary>
-    public static int LastTownLevel(Stats s) =>
-        LastTownLevel(s.towncenterUpgradeLevel, s.minTowncenter, Warehouse.Of(s));
+    public static int LastTownLevel(Stats s)
+    {
+        // Asked by every panel whose price outgrows the stores: the walk runs again only when its inputs move.
+        var w = Warehouse.Of(s);
+        var key = new LastTownKey(s.towncenterUpgradeLevel, s.minTowncenter, w);
+        var known = lastKnown;
+        if (known != null && known.Key.Equals(key)) return known.Level;
+        int level = LastTownLevel(key.Town, key.NextPrice, w);
+        lastKnown = new LastTownMemo(key, level);
+        return level;
+    }
+
+    readonly record struct LastTownKey(int Town, double NextPrice, Warehouse W);
+    sealed record LastTownMemo(LastTownKey Key, int Level);
+
+    // One answer kept, swapped whole, so games on other threads (tests) never read half of one.
+    static volatile LastTownMemo? lastKnown;
 
     public static int LastTownLevel(int town, double nextPrice, Warehouse w)
     {
