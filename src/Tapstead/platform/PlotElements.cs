@@ -3,25 +3,22 @@ using System.Numerics;
 namespace Tapstead.Platform;
 
 /// <summary>
-/// A line through points given as fractions of its own rectangle (0,0 top left, 1,1 bottom right).
-/// The points live in a buffer made once, so refilling it allocates nothing.
+/// An element drawn from a list of pairs kept in a buffer made once, so refilling it allocates
+/// nothing; every change moves <see cref="Element.Version"/>.
 /// </summary>
-public sealed class PolylineElement : Element
+public abstract class PlotElement : Element
 {
-    readonly Vector2[] points;
+    protected readonly Vector2[] items;
     Rgba color = Rgba.White;
 
-    public PolylineElement(string name, int capacity) : base(name)
+    protected PlotElement(string name, int capacity) : base(name)
     {
-        points = new Vector2[capacity];
+        items = new Vector2[capacity];
         BlocksPointer = false;
     }
 
-    public int Capacity => points.Length;
-    public int Count { get; private set; }
-    public ReadOnlySpan<Vector2> Points => points.AsSpan(0, Count);
-    /// <summary>Width of the line in canvas units.</summary>
-    public float Thickness = 2f;
+    public int Capacity => items.Length;
+    public int Count { get; protected set; }
 
     public Rgba Color
     {
@@ -36,53 +33,45 @@ public sealed class PolylineElement : Element
         Version++;
     }
 
-    /// <summary>Adds a point; points past the capacity are dropped.</summary>
-    public void Add(Vector2 p)
+    /// <summary>Appends an item; items past the capacity are dropped.</summary>
+    protected void Append(Vector2 item)
     {
-        if (Count == points.Length) return;
-        points[Count++] = p;
+        if (Count == items.Length) return;
+        items[Count++] = item;
         Version++;
     }
 
-    protected override bool DrawsItself => Count > 1 && color.A > 0;
-
-    public override Element CloneShallow()
+    /// <summary>The copy's base fields, colour and items.</summary>
+    protected T CopyPlot<T>(T copy) where T : PlotElement
     {
-        var c = CopyBase(new PolylineElement(Name, points.Length) { Thickness = Thickness, color = color });
-        points.AsSpan(0, Count).CopyTo(c.points);
-        c.Count = Count;
-        return c;
+        CopyBase(copy);
+        copy.color = color;
+        items.AsSpan(0, Count).CopyTo(copy.items);
+        copy.Count = Count;
+        return copy;
     }
 }
 
-/// <summary>Vertical bands across the whole height of its rectangle, from and to fractions of its width.</summary>
-public sealed class BandsElement : Element
+/// <summary>A line through points given as fractions of its own rectangle (0,0 top left, 1,1 bottom right).</summary>
+public sealed class PolylineElement(string name, int capacity) : PlotElement(name, capacity)
 {
-    readonly Vector2[] bands;
-    Rgba color = Rgba.White;
+    public ReadOnlySpan<Vector2> Points => items.AsSpan(0, Count);
+    /// <summary>Width of the line in canvas units.</summary>
+    public float Thickness = 2f;
 
-    public BandsElement(string name, int capacity) : base(name)
-    {
-        bands = new Vector2[capacity];
-        BlocksPointer = false;
-    }
+    /// <summary>Adds a point; points past the capacity are dropped.</summary>
+    public void Add(Vector2 p) => Append(p);
 
-    public int Count { get; private set; }
+    protected override bool DrawsItself => Count > 1 && Color.A > 0;
+
+    public override Element CloneShallow() => CopyPlot(new PolylineElement(Name, Capacity) { Thickness = Thickness });
+}
+
+/// <summary>Vertical bands across the whole height of its rectangle, from and to fractions of its width.</summary>
+public sealed class BandsElement(string name, int capacity) : PlotElement(name, capacity)
+{
     /// <summary>Each band's left (X) and right (Y) edge, as fractions of the width.</summary>
-    public ReadOnlySpan<Vector2> Bands => bands.AsSpan(0, Count);
-
-    public Rgba Color
-    {
-        get => color;
-        set { if (color != value) { color = value; Version++; } }
-    }
-
-    public void Clear()
-    {
-        if (Count == 0) return;
-        Count = 0;
-        Version++;
-    }
+    public ReadOnlySpan<Vector2> Bands => items.AsSpan(0, Count);
 
     /// <summary>Adds a band clipped to the rectangle; one that starts within the last band is merged with it.</summary>
     public void Add(float from, float to)
@@ -90,24 +79,16 @@ public sealed class BandsElement : Element
         from = Math.Clamp(from, 0f, 1f);
         to = Math.Clamp(to, 0f, 1f);
         if (to <= from) return;
-        if (Count > 0 && from >= bands[Count - 1].X && from <= bands[Count - 1].Y)
+        if (Count > 0 && from >= items[Count - 1].X && from <= items[Count - 1].Y)
         {
-            bands[Count - 1].Y = MathF.Max(bands[Count - 1].Y, to);
+            items[Count - 1].Y = MathF.Max(items[Count - 1].Y, to);
             Version++;
             return;
         }
-        if (Count == bands.Length) return;
-        bands[Count++] = new Vector2(from, to);
-        Version++;
+        Append(new Vector2(from, to));
     }
 
-    protected override bool DrawsItself => Count > 0 && color.A > 0;
+    protected override bool DrawsItself => Count > 0 && Color.A > 0;
 
-    public override Element CloneShallow()
-    {
-        var c = CopyBase(new BandsElement(Name, bands.Length) { color = color });
-        bands.AsSpan(0, Count).CopyTo(c.bands);
-        c.Count = Count;
-        return c;
-    }
+    public override Element CloneShallow() => CopyPlot(new BandsElement(Name, Capacity));
 }
