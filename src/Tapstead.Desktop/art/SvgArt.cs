@@ -21,14 +21,15 @@ public sealed record RgbaImage(int Width, int Height, byte[] Pixels)
 
 /// <summary>
 /// The SVG art set, parsed once into Skia pictures and rasterised on demand at whatever pixel size
-/// the window needs. Sizes in art units are the files' view boxes.
+/// the window needs. Sizes in art units are the files' view boxes. Only the pictures are kept: the
+/// parsed documents behind them are several times their size and never drawn from again.
 /// </summary>
 public sealed class SvgArt : IDisposable
 {
     /// <summary>Nothing is rasterised past this, whatever a caller asks: a bad size must not exhaust memory.</summary>
     public const int MaxSide = 4096;
 
-    readonly Dictionary<string, SKSvg> pictures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SKPicture> pictures = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> stamps = new(StringComparer.Ordinal);
     // The libraries that turn a file into pixels: a new version may draw it otherwise.
     static readonly string Renderer = $"{typeof(SKBitmap).Assembly.GetName().Version}/{typeof(SKSvg).Assembly.GetName().Version}";
@@ -51,7 +52,7 @@ public sealed class SvgArt : IDisposable
             return art;
         }
         var files = Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal).ToArray();
-        var parsed = new (SKSvg Svg, string? Fault)[files.Length];
+        var parsed = new (SKPicture? Picture, string? Fault)[files.Length];
         if (sideBySide && files.Length > 1)
         {
             parsed[0] = Parse(files[0]);
@@ -62,14 +63,13 @@ public sealed class SvgArt : IDisposable
         for (int i = 0; i < files.Length; i++)
         {
             string name = Path.GetFileNameWithoutExtension(files[i]);
-            var (svg, fault) = parsed[i];
-            if (fault != null)
+            var (picture, fault) = parsed[i];
+            if (picture == null)
             {
                 log.Error($"Art {name} {fault}");
-                svg.Dispose();
                 continue;
             }
-            art.pictures[name] = svg;
+            art.pictures[name] = picture;
             var file = new FileInfo(files[i]);
             art.stamps[name] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.Length}/{file.LastWriteTimeUtc.Ticks}/{Renderer}");
         }
@@ -77,20 +77,28 @@ public sealed class SvgArt : IDisposable
         return art;
     }
 
-    static (SKSvg Svg, string? Fault) Parse(string file)
+    static (SKPicture? Picture, string? Fault) Parse(string file)
     {
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
             var picture = svg.Load(file);
-            if (picture == null) return (svg, "did not parse");
-            if (!(picture.CullRect.Width > 0 && picture.CullRect.Height > 0)) return (svg, "has no size");
-            return (svg, null);
+            if (picture == null) return (null, "did not parse");
+            if (!(picture.CullRect.Width > 0 && picture.CullRect.Height > 0)) return (null, "has no size");
+            return (Copy(picture), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException or ArgumentException)
         {
-            return (svg, "cannot be read: " + e.Message);
+            return (null, "cannot be read: " + e.Message);
         }
+    }
+
+    /// <summary>A picture of our own that outlives the document it was made from.</summary>
+    static SKPicture Copy(SKPicture picture)
+    {
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+        return recorder.EndRecording();
     }
 
     public IEnumerable<string> Names => pictures.Keys;
@@ -106,15 +114,15 @@ public sealed class SvgArt : IDisposable
     /// <summary>The view box size, in art units; zero for an unknown name.</summary>
     public (float Width, float Height) SizeOf(string name)
     {
-        if (!pictures.TryGetValue(name, out var svg) || svg.Picture == null) return (0, 0);
-        var r = svg.Picture.CullRect;
+        if (!pictures.TryGetValue(name, out var picture)) return (0, 0);
+        var r = picture.CullRect;
         return (r.Width, r.Height);
     }
 
     /// <summary>The whole piece stretched onto width × height pixels; null for an unknown name.</summary>
     public RgbaImage? Rasterize(string name, int width, int height)
     {
-        if (!pictures.TryGetValue(name, out var svg) || svg.Picture is not { } picture) return null;
+        if (!pictures.TryGetValue(name, out var picture)) return null;
         width = Math.Clamp(width, 1, MaxSide);
         height = Math.Clamp(height, 1, MaxSide);
         var cull = picture.CullRect;
@@ -141,7 +149,7 @@ public sealed class SvgArt : IDisposable
 
     public void Dispose()
     {
-        foreach (var svg in pictures.Values) svg.Dispose();
+        foreach (var picture in pictures.Values) picture.Dispose();
         pictures.Clear();
     }
 }

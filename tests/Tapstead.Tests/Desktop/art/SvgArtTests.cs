@@ -1,3 +1,5 @@
+using SkiaSharp;
+using Svg.Skia;
 using Tapstead.Desktop.Art;
 using Tapstead.Platform;
 
@@ -26,6 +28,37 @@ public sealed class SvgArtTests : IDisposable
         Assert.Equal(1, art.Count);
         Assert.Single(log.Lines, l => l.StartsWith("[error]") && l.Contains("broken"));
         Assert.Null(art.Rasterize("broken", 8, 8));
+    }
+
+    /// <summary>
+    /// Only the pictures outlive the load, not the parsed documents: every piece of the game's art
+    /// must still rasterise exactly as it does straight from its document, once those are collected.
+    /// </summary>
+    [Fact]
+    public void Every_piece_rasterises_as_its_document_does_after_the_documents_are_gone()
+    {
+        using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.True(art.Count > 50);
+        foreach (string name in art.Names)
+        {
+            var (w, h) = art.SizeOf(name);
+            int width = (int)MathF.Ceiling(w * 1.7f), height = (int)MathF.Ceiling(h * 0.9f);
+            var kept = art.Rasterize(name, width, height)!;
+            using var svg = new SKSvg();
+            var picture = svg.Load(Path.Combine(RepoPaths.ArtDir, name + ".svg"))!;
+            using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / picture.CullRect.Width, height / picture.CullRect.Height);
+                canvas.Translate(-picture.CullRect.Left, -picture.CullRect.Top);
+                canvas.DrawPicture(picture);
+            }
+            Assert.True(bitmap.GetPixelSpan().SequenceEqual(kept.Pixels), $"{name} rasterises otherwise from the kept picture");
+        }
     }
 
     [Fact]
