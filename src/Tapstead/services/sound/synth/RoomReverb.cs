@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Tapstead.Services.Sound.Synth;
@@ -23,50 +22,42 @@ internal static class RoomReverb
         var allPasses = new DelayLine[AllPassMs.Length];
         var feedback = new float[CombMs.Length];
         var lastEcho = new float[CombMs.Length];
-        try
+        int block = MaxBlock;
+        for (int i = 0; i < combs.Length; i++)
         {
-            int block = MaxBlock;
-            for (int i = 0; i < combs.Length; i++)
-            {
-                combs[i] = new DelayLine(Samples(CombMs[i], sampleRate));
-                // Gain per trip round the comb that gives the requested 60 dB decay time.
-                feedback[i] = (float)Math.Pow(10, -3.0 * combs[i].Length / (reverb.Decay * sampleRate));
-                block = Math.Min(block, combs[i].Length);
-            }
-            for (int i = 0; i < allPasses.Length; i++)
-            {
-                allPasses[i] = new DelayLine(Samples(AllPassMs[i], sampleRate));
-                block = Math.Min(block, allPasses[i].Length);
-            }
+            combs[i] = new DelayLine(Samples(CombMs[i], sampleRate));
+            // Gain per trip round the comb that gives the requested 60 dB decay time.
+            feedback[i] = (float)Math.Pow(10, -3.0 * combs[i].Length / (reverb.Decay * sampleRate));
+            block = Math.Min(block, combs[i].Length);
+        }
+        for (int i = 0; i < allPasses.Length; i++)
+        {
+            allPasses[i] = new DelayLine(Samples(AllPassMs[i], sampleRate));
+            block = Math.Min(block, allPasses[i].Length);
+        }
 
-            Span<float> wet = stackalloc float[block];
-            Span<float> echo = stackalloc float[block];
-            Span<float> fed = stackalloc float[block];
-            if (loop)
+        Span<float> wet = stackalloc float[block];
+        Span<float> echo = stackalloc float[block];
+        Span<float> fed = stackalloc float[block];
+        if (loop)
+        {
+            // 1.5 decay times is a 90 dB fall: what is older than that cannot be heard.
+            int warm = Math.Min(mix.Length, (int)(reverb.Decay * 1.5f * sampleRate));
+            var tail = mix[^warm..];
+            for (int at = 0; at < tail.Length; at += block)
             {
-                // 1.5 decay times is a 90 dB fall: what is older than that cannot be heard.
-                int warm = Math.Min(mix.Length, (int)(reverb.Decay * 1.5f * sampleRate));
-                var tail = mix[^warm..];
-                for (int at = 0; at < tail.Length; at += block)
-                {
-                    var input = tail.Slice(at, Math.Min(block, tail.Length - at));
-                    Process(input, wet[..input.Length], echo[..input.Length], fed[..input.Length], combs, allPasses, feedback, lastEcho, reverb.Damping);
-                }
-            }
-
-            float gain = reverb.Wet / CombMs.Length;
-            for (int at = 0; at < mix.Length; at += block)
-            {
-                var input = mix.Slice(at, Math.Min(block, mix.Length - at));
-                var w = wet[..input.Length];
-                Process(input, w, echo[..input.Length], fed[..input.Length], combs, allPasses, feedback, lastEcho, reverb.Damping);
-                Kernels.AddScaled(w, gain, input);
+                var input = tail.Slice(at, Math.Min(block, tail.Length - at));
+                Process(input, wet[..input.Length], echo[..input.Length], fed[..input.Length], combs, allPasses, feedback, lastEcho, reverb.Damping);
             }
         }
-        finally
+
+        float gain = reverb.Wet / CombMs.Length;
+        for (int at = 0; at < mix.Length; at += block)
         {
-            foreach (var line in combs) line?.Return();
-            foreach (var line in allPasses) line?.Return();
+            var input = mix.Slice(at, Math.Min(block, mix.Length - at));
+            var w = wet[..input.Length];
+            Process(input, w, echo[..input.Length], fed[..input.Length], combs, allPasses, feedback, lastEcho, reverb.Damping);
+            Kernels.AddScaled(w, gain, input);
         }
     }
 
@@ -100,17 +91,11 @@ internal static class RoomReverb
     /// <summary>A ring of samples; reading a block gives what was written one length ago.</summary>
     sealed class DelayLine(int length)
     {
-        readonly float[] ring = Rent(length);
+        // Its own: a ring is a few thousand samples, used once per clip.
+        readonly float[] ring = new float[length];
         int pos;
 
         public int Length => length;
-
-        static float[] Rent(int length)
-        {
-            var ring = ArrayPool<float>.Shared.Rent(length);
-            Array.Clear(ring, 0, length);
-            return ring;
-        }
 
         public void Read(Span<float> block)
         {
@@ -127,6 +112,5 @@ internal static class RoomReverb
             pos = (pos + block.Length) % length;
         }
 
-        public void Return() => ArrayPool<float>.Shared.Return(ring);
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tapstead.Platform;
@@ -12,20 +11,13 @@ public static class SynthRenderer
 
     public static AudioClip Render(ClipDescription clip)
     {
-        int length = SampleCount(clip);
-        var mix = ArrayPool<float>.Shared.Rent(length);
-        try
-        {
-            var span = mix.AsSpan(0, length);
-            Mix(clip, span);
-            var samples = new short[length];
-            Quantise(span, clip.PeakDb, samples);
-            return new AudioClip(clip.Name, samples, clip.SampleRate);
-        }
-        finally
-        {
-            ArrayPool<float>.Shared.Return(mix);
-        }
+        // Not from the shared pool: each clip is mixed once, and the pool would hold the music's
+        // 8 MB buffer for as long as the game runs.
+        var mix = new float[SampleCount(clip)];
+        Mix(clip, mix);
+        var samples = new short[mix.Length];
+        Quantise(mix, clip.PeakDb, samples);
+        return new AudioClip(clip.Name, samples, clip.SampleRate);
     }
 
     internal static int SampleCount(ClipDescription clip) => (int)Math.Round(clip.Length * clip.SampleRate);
