@@ -327,7 +327,7 @@ static class WindowMeasures
                     ? Invariant($"{g.Taps} taps {g.MedianGapMs:0.0} ms apart (median; {g.MinGapMs:0.0}-{g.MaxGapMs:0.0}), each sent in {g.SendMs:0.00} ms, ")
                     : "no taps, ";
                 Console.WriteLine(Invariant($"{play} run {i + 1}: game {g.Cores:0.000} cores at {g.Fps:0.0} frames/s presented, {taps}") +
-                    Invariant($"resident {g.RssMiB:0.0} MiB ({g.PrivateMiB:0.0} private); empty window {e.Cores:0.000} cores at {e.Fps:0.0} frames/s, resident {e.RssMiB:0.0} MiB; ratio {g.Cores / e.Cores:0.00}"));
+                    Invariant($"resident {g.RssMiB:0.0} MiB ({g.PrivateMiB:0.0} private); empty window {e.Cores:0.000} cores at {e.Fps:0.0} frames/s, resident {e.RssMiB:0.0} MiB ({e.PrivateMiB:0.0} private); ratio {g.Cores / e.Cores:0.00}"));
             }
             double target = play is Play.Fresh or Play.Late ? PlayingTargetRatio : MovingTargetRatio;
             double c = Median(cores), r = Median(ratios);
@@ -474,7 +474,7 @@ static class WindowMeasures
     }
 
     /// <summary>CPU of the empty window presenting at the given rate, counted after its first second, with the rate it really presented.</summary>
-    static (double Cores, double Fps, double RssMiB) PresentOnce(string emptyWindow, double fps, double seconds)
+    static (double Cores, double Fps, double RssMiB, double PrivateMiB) PresentOnce(string emptyWindow, double fps, double seconds)
     {
         var psi = Dotnet(emptyWindow, ["--present", fps.ToString("0.###", CultureInfo.InvariantCulture), (seconds + 3).ToString(CultureInfo.InvariantCulture)]);
         psi.RedirectStandardError = true;
@@ -506,8 +506,8 @@ static class WindowMeasures
             var t1 = ProcTicks(p.Id);
             double wall = clock.Elapsed.TotalSeconds;
             long f1 = Frames();
-            var (rss, _) = Resident(p.Id);
-            return ((t1 - t0) / ClockTicksPerSecond() / wall, (f1 - f0) / wall, rss);
+            var (rss, priv) = Resident(p.Id);
+            return ((t1 - t0) / ClockTicksPerSecond() / wall, (f1 - f0) / wall, rss, priv);
         }
         finally { Stop(p); }
     }

@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace Tapstead.Desktop.Host;
 
@@ -33,7 +34,19 @@ static class StartWithoutCollections
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The C heap keeps what the start freed (the art's pixels on the way to textures, the
+        // libraries' start-up tables) for reuse that never comes: given back as well.
+        if (OperatingSystem.IsLinux()) TrimCHeap();
     }
+
+    static void TrimCHeap()
+    {
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
 
     /// <summary>Once the first frame is up; any thread, any number of times.</summary>
     public static void End()

@@ -174,7 +174,7 @@ sealed class TapsteadGame : Game
                 long drawn = Volatile.Read(ref pixelsDrawn), whole = Math.Max(1L, (long)bufferSize.X * bufferSize.Y);
                 int n = Math.Max(1, Volatile.Read(ref framesPresented));
                 log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"{Volatile.Read(ref framesPresented)} frames presented, {100.0 * drawn / whole / n:0.0} % of the window drawn a frame on average in {(double)Volatile.Read(ref areasDrawn) / n:0.0} rectangles, {Volatile.Read(ref wholeSwaps)} whole swaps"));
+                    $"{Volatile.Read(ref framesPresented)} frames presented, {100.0 * drawn / whole / n:0.0} % of the window drawn a frame on average in {(double)Volatile.Read(ref areasDrawn) / n:0.0} rectangles, {Volatile.Read(ref wholeSwaps)} whole swaps; {MemoryReport.Line()}"));
             });
     }
 
