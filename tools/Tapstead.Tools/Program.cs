@@ -14,7 +14,7 @@ public static class Program
                Tapstead.Tools allocations [--minutes M] [--buy-amount 1|10|25|Max]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--cold 1] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
-               Tapstead.Tools playing [--play fresh,late,sheet,advert|all] [--every MS] [--seconds S] [--runs N] [--game DLL] [--empty-window DLL] [--game-env NAME=VALUE,...]
+               Tapstead.Tools playing [--play fresh,late,sheet,advert|all] [--every MS] [--seconds S] [--runs N] [--game DLL] [--empty-window DLL] [--game-env NAME=VALUE,...] [--empty-sprite 1]
                Tapstead.Tools icons --svg FILE --out DIR [--name NAME]
         firstframe, unfocused and playing need an X display (xvfb-run); unfocused and playing also xdotool, unfocused xmessage, playing the XTest extension (libxtst6).
         DLL defaults: the game, the empty console and the empty window built in this tool's configuration.
@@ -29,6 +29,8 @@ public static class Program
         if (opts.TryGetValue("game-env", out var env))
             WindowMeasures.GameEnvironment = env.Split(',', StringSplitOptions.RemoveEmptyEntries)
                 .Select(kv => kv.Split('=', 2)).Select(kv => (kv[0], kv.Length > 1 ? kv[1] : "")).ToList();
+        // The reference then draws one small texture a frame: what software GL costs any program that draws one.
+        WindowMeasures.EmptySprite = Num(opts, "empty-sprite", 0) != 0;
         return args[0] switch
         {
             "bot" => RunBot(opts),

@@ -347,6 +347,8 @@ static class WindowMeasures
 
     /// <summary>Variables set for the game alone (NAME=VALUE), to try a setting against the same empty window.</summary>
     public static IReadOnlyList<(string Name, string Value)> GameEnvironment { get; set; } = [];
+    /// <summary>The empty window of the playing measure draws one small texture a frame (`--sprite`).</summary>
+    public static bool EmptySprite { get; set; }
 
     static Played PlayOnce(string game, Play play, double seconds, TimeSpan every, XTestInput input)
     {
@@ -476,7 +478,8 @@ static class WindowMeasures
     /// <summary>CPU of the empty window presenting at the given rate, counted after its first second, with the rate it really presented.</summary>
     static (double Cores, double Fps, double RssMiB, double PrivateMiB) PresentOnce(string emptyWindow, double fps, double seconds)
     {
-        var psi = Dotnet(emptyWindow, ["--present", fps.ToString("0.###", CultureInfo.InvariantCulture), (seconds + 3).ToString(CultureInfo.InvariantCulture)]);
+        string[] args = ["--present", fps.ToString("0.###", CultureInfo.InvariantCulture), (seconds + 3).ToString(CultureInfo.InvariantCulture)];
+        var psi = Dotnet(emptyWindow, EmptySprite ? [.. args, "--sprite"] : args);
         psi.RedirectStandardError = true;
         var shown = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var counts = new System.Collections.Concurrent.BlockingCollection<long>();
