@@ -8,9 +8,18 @@ namespace Tapstead.Desktop.Audio;
 /// Voices over MonoGame sound effects: one instance per voice. Without a sound device every voice
 /// is silent; the game is told once in the log and never sees an exception. The device may open
 /// after the voices are made: until then they keep their clips and volumes and play nothing.
+/// A clip longer than <see cref="StreamedAboveSeconds"/> (the music) is streamed
+/// (<see cref="ClipStreamer"/>): neither the device nor this output holds the whole of it.
 /// </summary>
 public sealed class MonoGameAudio : IAudioOutput, IDisposable
 {
+    /// <summary>
+    /// Longer clips are streamed. The effects are a second or two and are heard the moment they
+    /// are asked for: their whole copies in the device are small, and reading them in pieces as
+    /// they play would only add work.
+    /// </summary>
+    public const double StreamedAboveSeconds = 5;
+
     readonly ILog log;
     readonly Dictionary<AudioClip, SoundEffect> effects = new(ReferenceEqualityComparer.Instance);
     readonly List<Voice> voices = new();
@@ -20,6 +29,9 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     volatile bool available = true, opened;
     bool paused, pauseRefused;
     Task? opening;
+    ClipStreamer? streamer;
+    bool streamerTried;
+    int failed;
 
     MonoGameAudio(ILog log) => this.log = log;
 
@@ -75,8 +87,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         {
             device = found;
             opened = true;
-            // A pause asked for before the device was open.
-            if (paused) Rest(true);
+            // A pause asked for before the device was open; one it refuses is no pause.
+            if (paused && !Rest(true)) paused = false;
         }
     }
 
@@ -99,7 +111,10 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
                 paused = value;
                 return;
             }
-            if (Rest(value)) paused = value;
+            if (!Rest(value)) return;
+            paused = value;
+            // Only a device that really rests may leave its queues unfed.
+            streamer?.SetPaused(value);
         }
     }
 
@@ -119,15 +134,33 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     public IVoice CreateVoice()
     {
         var v = new Voice(this);
+        gameThread = Environment.CurrentManagedThreadId;
         voices.Add(v);
         return v;
+    }
+
+    static bool Playable(AudioClip clip) => clip.Length > 0 && clip.SampleRate is >= 8000 and <= 48000;
+
+    /// <summary>The streamer for a clip long enough to stream, made at the first; null for the other clips, or where streaming cannot be had.</summary>
+    ClipStreamer? StreamerFor(AudioClip clip)
+    {
+        if (!IsOpen || !Playable(clip) || clip.Seconds <= StreamedAboveSeconds) return null;
+        lock (gate)
+        {
+            if (streamerTried) return streamer;
+            streamerTried = true;
+            var queue = OpenAlQueue.TryLoad();
+            if (queue == null) log.Info("The sound library cannot queue buffers here; the music is held whole in the device");
+            else streamer = new ClipStreamer(queue, log, Fail, paused);
+            return streamer;
+        }
     }
 
     SoundEffect? EffectFor(AudioClip clip)
     {
         if (!IsOpen) return null;
         if (effects.TryGetValue(clip, out var fx)) return fx;
-        if (clip.Samples.Length == 0 || clip.SampleRate is < 8000 or > 48000) return null;
+        if (!Playable(clip)) return null;
         try
         {
             var bytes = new byte[clip.Samples.Length * 2];
@@ -143,14 +176,22 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>The device went away or refused: go silent for good, saying so once.</summary>
+    /// <summary>
+    /// The device went away or refused: go silent for good, saying so once. From the refill thread
+    /// only the streams are stopped at once; the other voices find out at their next call.
+    /// </summary>
     void Fail(Exception e)
     {
-        if (!available) return;
+        if (Interlocked.Exchange(ref failed, 1) != 0) return;
         available = false;
         log.Error($"Sound failed, playing silently from now on: {e.Message}");
-        foreach (var v in voices) v.Drop();
+        streamer?.Silence();
+        if (Environment.CurrentManagedThreadId == gameThread)
+            foreach (var v in voices) v.Drop();
     }
+
+    // The thread the voices were made on: the one that plays them.
+    int gameThread = -1;
 
     public void Dispose()
     {
@@ -160,6 +201,7 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         try { o?.Wait(); }
         catch (AggregateException) { }
         foreach (var v in voices) v.Drop();
+        streamer?.Dispose();
         foreach (var fx in effects.Values) fx.Dispose();
         effects.Clear();
     }
@@ -168,6 +210,7 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
     {
         AudioClip? clip;
         SoundEffectInstance? instance;
+        ClipStreamer.StreamedVoice? streamed;
         float volume = 1f;
 
         public AudioClip? Clip
@@ -189,7 +232,11 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
             set
             {
                 volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-                try { if (instance != null) instance.Volume = volume; }
+                try
+                {
+                    if (instance != null) instance.Volume = volume;
+                    streamed?.SetVolume(volume);
+                }
                 catch (Exception e) { owner.Fail(e); }
             }
         }
@@ -198,6 +245,8 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         {
             get
             {
+                if (!owner.available) return false;
+                if (streamed?.IsPlaying == true) return true;
                 try { return instance is { IsDisposed: false, State: SoundState.Playing }; }
                 catch (Exception e) { owner.Fail(e); return false; }
             }
@@ -206,6 +255,25 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
         public void Play()
         {
             if (clip == null) return;
+            if (!owner.available)
+            {
+                Drop();
+                return;
+            }
+            try
+            {
+                if (owner.StreamerFor(clip) is { } s)
+                {
+                    streamed ??= s.CreateVoice();
+                    streamed.Play(clip, Loop, volume);
+                    return;
+                }
+            }
+            catch (Exception e)
+            {
+                owner.Fail(e);
+                return;
+            }
             var fx = owner.EffectFor(clip);
             if (fx == null) return;
             try
@@ -223,12 +291,18 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
 
         public void Stop()
         {
-            try { instance?.Stop(true); }
+            try
+            {
+                instance?.Stop(true);
+                streamed?.Stop();
+            }
             catch (Exception e) { owner.Fail(e); }
         }
 
         internal void Drop()
         {
+            try { streamed?.Stop(); }
+            catch (Exception) { /* the device is already gone */ }
             var i = instance;
             instance = null;
             if (i == null) return;

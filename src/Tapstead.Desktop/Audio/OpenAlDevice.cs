@@ -53,7 +53,7 @@ sealed unsafe class OpenAlDevice
     }
 
     // The copy MonoGame loaded: the one beside the program first, as its loader looks, then by name.
-    static bool TryLoad(out nint lib)
+    internal static bool TryLoad(out nint lib)
     {
         foreach (var name in new[] { Path.Combine(AppContext.BaseDirectory, "libopenal.so"), "libopenal.so", "libopenal.so.1" })
             if (NativeLibrary.TryLoad(name, out lib)) return true;

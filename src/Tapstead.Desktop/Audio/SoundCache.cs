@@ -12,7 +12,8 @@ namespace Tapstead.Desktop.Audio;
 /// reads them back instead of synthesising them again. Each clip is a file named by its name and a
 /// hash of its key (this format's version, the synthesiser's build and the clip's own name and
 /// rate), and holds the whole key, so a clip of another synthesiser is simply not found. Anything
-/// unreadable is synthesised; nothing here is needed to play.
+/// unreadable is synthesised; nothing here is needed to play. A clip long enough to be streamed
+/// (the music) stays in its file and is read from there a piece at a time as it plays.
 /// </summary>
 public sealed class SoundCache
 {
@@ -27,13 +28,16 @@ public sealed class SoundCache
     readonly string dir;
     readonly ILog log;
     readonly string synth;
+    readonly double readAboveSeconds;
 
     /// <param name="synthesiser">the synthesiser's build; by default the build of the assembly it is in</param>
-    public SoundCache(string dir, ILog log, string? synthesiser = null)
+    /// <param name="readAboveSeconds">clips longer than this are read from their files as they play, not held</param>
+    public SoundCache(string dir, ILog log, string? synthesiser = null, double readAboveSeconds = MonoGameAudio.StreamedAboveSeconds)
     {
         this.dir = dir;
         this.log = log;
         synth = synthesiser ?? SynthesiserBuild();
+        this.readAboveSeconds = readAboveSeconds;
     }
 
     /// <summary>
@@ -76,7 +80,11 @@ public sealed class SoundCache
                 continue;
             }
             result[i] = SynthRenderer.Render(clips[i]);
-            if (path != null) wrote |= Keep(path, key, result[i]);
+            if (path == null || !Keep(path, key, result[i])) continue;
+            wrote = true;
+            // Kept: from now on played from the file, as at the next start.
+            if (!result[i].IsHeld || result[i].Seconds <= readAboveSeconds) continue;
+            if (TryRead(path, clips[i], key) is { } inFile) result[i] = inFile;
         }
         if (wrote) Forget(wanted);
         return result;
@@ -84,9 +92,10 @@ public sealed class SoundCache
 
     AudioClip? TryRead(string path, ClipDescription clip, byte[] key)
     {
+        FileStream? file = null;
         try
         {
-            using var file = SafeRead.Open(path, MaxBytes + HeaderSize + key.Length, out var refusal, out string reason);
+            file = SafeRead.Open(path, MaxBytes + HeaderSize + key.Length, out var refusal, out string reason);
             if (file == null)
             {
                 if (refusal != ReadRefusal.Missing) SafeRead.LogOnce(log, path, $"Kept sound {path} is not read: {reason}; synthesised instead");
@@ -103,12 +112,41 @@ public sealed class SoundCache
                 || !header.AsSpan(HeaderSize).SequenceEqual(key)
                 || count < 0 || file.Length != header.Length + 2L * count)
                 return null;
+            if ((double)count / clip.SampleRate > readAboveSeconds)
+            {
+                var kept = new AudioClip(clip.Name, count, clip.SampleRate, new KeptSamples(file, header.Length).Read);
+                file = null;
+                return kept;
+            }
             var samples = new short[count];
             file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
             if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(samples, samples);
             return new AudioClip(clip.Name, samples, clip.SampleRate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException) { return null; }
+        finally { file?.Dispose(); }
+    }
+
+    /// <summary>
+    /// A clip's samples read from its open file where they are asked for. The file stays open as
+    /// long as the clip lives, so a newer build's clean-up or a second start removing or
+    /// replacing it changes nothing here.
+    /// </summary>
+    sealed class KeptSamples(FileStream file, long start)
+    {
+        public void Read(int offset, Span<short> into)
+        {
+            var bytes = MemoryMarshal.AsBytes(into);
+            long at = start + 2L * offset;
+            while (bytes.Length > 0)
+            {
+                int n = RandomAccess.Read(file.SafeFileHandle, bytes, at);
+                if (n == 0) throw new EndOfStreamException($"{file.Name} is shorter than when it was opened");
+                bytes = bytes[n..];
+                at += n;
+            }
+            if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(into, into);
+        }
     }
 
     /// <summary>Written to a temporary file and renamed, so a reader never sees half a clip.</summary>
@@ -126,7 +164,7 @@ public sealed class SoundCache
                     Magic.CopyTo(header, 0);
                     BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(13), Version);
                     BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(17), clip.SampleRate);
-                    BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), clip.Samples.Length);
+                    BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), clip.Length);
                     BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(25), (ushort)key.Length);
                     key.CopyTo(header, HeaderSize);
                     stream.Write(header);

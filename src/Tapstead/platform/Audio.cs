@@ -1,12 +1,63 @@
 namespace Tapstead.Platform;
 
-/// <summary>Mono 16-bit PCM.</summary>
-public sealed class AudioClip(string name, short[] samples, int sampleRate)
+/// <summary>Copies <c>into.Length</c> samples from <paramref name="offset"/> of a clip kept outside memory.</summary>
+public delegate void SampleReader(int offset, Span<short> into);
+
+/// <summary>
+/// Mono 16-bit PCM: held in memory, or kept elsewhere (a file) and read a piece at a time, so a
+/// long clip need not stay resident.
+/// </summary>
+public sealed class AudioClip
 {
-    public string Name { get; } = name;
-    public short[] Samples { get; } = samples;
-    public int SampleRate { get; } = sampleRate;
-    public double Seconds => SampleRate == 0 ? 0 : (double)Samples.Length / SampleRate;
+    readonly short[]? samples;
+    readonly SampleReader? reader;
+
+    public AudioClip(string name, short[] samples, int sampleRate)
+    {
+        Name = name;
+        this.samples = samples;
+        Length = samples.Length;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip of <paramref name="length"/> samples that <paramref name="reader"/> reads from where it is kept.</summary>
+    public AudioClip(string name, int length, int sampleRate, SampleReader reader)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        Name = name;
+        this.reader = reader;
+        Length = length;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public int SampleRate { get; }
+    /// <summary>Samples in the clip.</summary>
+    public int Length { get; }
+    /// <summary>Whether the samples are in memory rather than read from where they are kept.</summary>
+    public bool IsHeld => samples != null;
+
+    /// <summary>The whole clip. One kept elsewhere is read in full at each call, and not held.</summary>
+    public short[] Samples
+    {
+        get
+        {
+            if (samples != null) return samples;
+            var all = new short[Length];
+            Read(0, all);
+            return all;
+        }
+    }
+
+    /// <summary>Copies <c>into.Length</c> samples from <paramref name="offset"/>; where they are kept may fail with an I/O error.</summary>
+    public void Read(int offset, Span<short> into)
+    {
+        if (offset < 0 || offset > Length - into.Length) throw new ArgumentOutOfRangeException(nameof(offset));
+        if (samples != null) samples.AsSpan(offset, into.Length).CopyTo(into);
+        else if (into.Length > 0) reader!(offset, into);
+    }
+
+    public double Seconds => SampleRate == 0 ? 0 : (double)Length / SampleRate;
 }
 
 /// <summary>One playing channel: a clip, a loop flag and a volume.</summary>

@@ -50,6 +50,26 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_long_clip_stays_in_its_file_and_is_read_from_there_from_the_start_that_makes_it()
+    {
+        var made = new SoundCache(dir, log, "build-1", readAboveSeconds: 0).LoadOrRender(Clips);
+        var again = new SoundCache(dir, log, "build-1", readAboveSeconds: 0).LoadOrRender(Clips);
+        for (int i = 0; i < Clips.Length; i++)
+        {
+            Assert.False(made[i].IsHeld);
+            Assert.False(again[i].IsHeld);
+            SameSound(SynthRenderer.Render(Clips[i]), made[i]);
+            SameSound(made[i], again[i]);
+        }
+        // Removed under it (another build's clean-up): the open file still plays.
+        File.Delete(FileOf(Clips[0].Name));
+        SameSound(made[1], again[1]);
+        SameSound(SynthRenderer.Render(Clips[0]), again[0]);
+        // The short clips of the game are held as they always were.
+        Assert.All(new SoundCache(dir, log, "build-1").LoadOrRender(Clips), c => Assert.True(c.IsHeld));
+    }
+
+    [Fact]
     public void Another_synthesiser_build_synthesises_again_and_its_old_clips_go()
     {
         new SoundCache(dir, log, "build-1").LoadOrRender(Clips);
