@@ -150,8 +150,20 @@ public sealed class MonoGameAudio : IAudioOutput, IDisposable
             if (streamerTried) return streamer;
             streamerTried = true;
             var queue = OpenAlQueue.TryLoad();
-            if (queue == null) log.Info("The sound library cannot queue buffers here; the music is held whole in the device");
-            else streamer = new ClipStreamer(queue, log, Fail, paused);
+            string? why = queue == null ? "the sound library cannot queue buffers here" : null;
+            if (queue != null)
+            {
+                // MonoGame takes sources up to the library's usual limit; the game's settings allow a
+                // few more, a player's own may not.
+                try
+                {
+                    var (source, buffers) = queue.Create(ClipStreamer.Blocks);
+                    queue.Delete(source, buffers);
+                }
+                catch (InvalidOperationException e) { why = $"no source is left for it ({e.Message})"; }
+            }
+            if (why != null) log.Info($"The music is held whole in the sound device: {why}");
+            else streamer = new ClipStreamer(queue!, log, Fail, paused);
             return streamer;
         }
     }
