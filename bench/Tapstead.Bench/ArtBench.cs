@@ -4,7 +4,7 @@ using Tapstead.Platform;
 
 namespace Tapstead.Bench;
 
-/// <summary>Start-up cost of the art set: parsing every file, and rasterising pieces at window sizes.</summary>
+/// <summary>Cost of the art set: finding it (what every start pays), parsing every file, and rasterising pieces at window sizes.</summary>
 public class ArtBench
 {
     static readonly string Dir = Path.Combine(AppContext.BaseDirectory, "assets", "art");
@@ -17,10 +17,19 @@ public class ArtBench
     [GlobalCleanup]
     public void Cleanup() => art.Dispose();
 
+    /// <summary>The files found and their view boxes read; each is parsed only once a piece of it is rasterised.</summary>
+    [Benchmark]
+    public int FindSet()
+    {
+        using var set = SvgArt.LoadFolder(Dir, log);
+        return set.Count;
+    }
+
     [Benchmark]
     public int LoadSet()
     {
         using var set = SvgArt.LoadFolder(Dir, log);
+        set.ParseAll(sideBySide: true);
         return set.Count;
     }
 

@@ -25,12 +25,19 @@ sealed class GameStart
     // The first frame's art and where it is kept for the next start.
     WarmedArt warmed = null!;
     ArtCache? kept;
+    SpriteCache sprites = null!;
 
-    /// <summary>Keeps the first frame's art for the next start; once the frame is up, off the GL thread. Its pixels are then let go.</summary>
-    public void KeepArt()
+    /// <summary>
+    /// On the GL thread, once the first frames are up: ends the noting of what they drew, and gives
+    /// the keeping of that and the warmed art for the next start, to run on any thread. The pixels
+    /// are let go once kept.
+    /// </summary>
+    public Action KeepArt()
     {
-        kept?.Keep(warmed.Rasterized, warmed.Kept);
+        var early = sprites.StopNoting();
+        var (first, into) = (warmed, kept);
         warmed = new WarmedArt();
+        return () => into?.Keep([.. first.Rasterized, .. early.Rasterized], [.. first.Kept, .. early.Kept]);
     }
 
     /// <param name="textures">used only once the GL thread draws</param>
@@ -53,8 +60,14 @@ sealed class GameStart
         // The booted scene is what the first frame shows, but for what its first step changes; what
         // the last start at this size rasterised is read back instead.
         var kept = paths.CacheDir.Length > 0 ? new ArtCache(Path.Combine(paths.CacheDir, "first-frame-art"), log) : null;
-        var warmed = sprites.Warm(() => renderer.Draw(scene.Root, view, NoSink.Instance), kept);
-        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(art), Renderer = renderer, warmed = warmed, kept = kept };
+        // The window's icon is kept with that art, so a returning start need not parse any art at all.
+        var warmed = sprites.Warm(() =>
+        {
+            renderer.Draw(scene.Root, view, NoSink.Instance);
+            sprites.Get(WindowIcon.Piece, WindowIcon.Side, WindowIcon.Side);
+        }, kept);
+        var icon = warmed.Rasterized.Concat(warmed.Kept).FirstOrDefault(p => p.Name == WindowIcon.Piece && p.Image.Width == WindowIcon.Side && p.Image.Height == WindowIcon.Side).Image;
+        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(icon), Renderer = renderer, warmed = warmed, kept = kept, sprites = sprites };
     }
 
     /// <summary>Takes a frame and draws nothing: the layout alone says which art is needed.</summary>

@@ -12,7 +12,8 @@ static class WindowIcon
     const string Lib = "libSDL2-2.0.so.0";
     // Bytes R, G, B, A in memory on a little-endian machine.
     const uint PixelFormatAbgr8888 = 0x16762004;
-    const int Side = 64;
+    public const int Side = 64;
+    public const string Piece = "app_icon";
 
     [DllImport(Lib, EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
     static extern nint CreateSurfaceFrom(nint pixels, int width, int height, int depth, int pitch, uint format);
@@ -23,9 +24,9 @@ static class WindowIcon
     [DllImport(Lib, EntryPoint = "SDL_FreeSurface")]
     static extern void FreeSurface(nint surface);
 
-    /// <summary>The icon's pixels, straight alpha, ready for <see cref="TrySet"/>; null without the piece. Needs no window.</summary>
-    public static RgbaImage? Prepare(SvgArt art, string name = "app_icon") =>
-        art.Rasterize(name, Side, Side) is { } image ? image with { Pixels = Unpremultiply(image.Pixels) } : null;
+    /// <summary>The icon's pixels, straight alpha, ready for <see cref="TrySet"/>, from the piece as rasterised (premultiplied) at <see cref="Side"/>; null without it. Needs no window.</summary>
+    public static RgbaImage? Prepare(RgbaImage? rasterised) =>
+        rasterised is { Width: Side, Height: Side } image ? image with { Pixels = Unpremultiply(image.Pixels) } : null;
 
     public static void TrySet(nint window, RgbaImage? icon)
     {

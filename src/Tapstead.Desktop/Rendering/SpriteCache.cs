@@ -24,6 +24,10 @@ public sealed class SpriteCache : IDisposable
     readonly Dictionary<Key, RgbaImage> ready = new();
     // While warming: what a layout asked for, each with a texture-less stand-in of its size.
     Dictionary<Key, SpriteTexture?>? asked;
+    // From warming until the art is kept: what the first frames needed beyond the warmed art,
+    // looked for among the kept art first and noted, to be kept with it for the next start.
+    ArtCache? keptEarly;
+    WarmedArt? early;
     long frame;
 
     public SpriteCache(SvgArt art, ITextureFactory textures, ILog log)
@@ -66,7 +70,7 @@ public sealed class SpriteCache : IDisposable
         }
         if (!cache.TryGetValue(key, out var tex))
         {
-            var image = ready.Remove(key, out var early) ? early : art.Rasterize(name, width, height);
+            var image = ready.Remove(key, out var warmed) ? warmed : Early(name, width, height) ?? art.Rasterize(name, width, height);
             if (image == null) Report(name);
             tex = image == null ? null
                 : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height) { Opaque = image.Opaque };
@@ -112,7 +116,37 @@ public sealed class SpriteCache : IDisposable
             ready[keys[i]] = image;
             if (stamps[i] is string stamp) (fromKept[i] ? warmed.Kept : warmed.Rasterized).Add((keys[i].Name, stamp, image));
         }
+        if (kept != null)
+        {
+            keptEarly = kept;
+            early = new WarmedArt();
+        }
         return warmed;
+    }
+
+    RgbaImage? Early(string name, int width, int height)
+    {
+        if (early == null || art.StampOf(name) is not string stamp) return null;
+        if (keptEarly?.TryRead(name, stamp, width, height) is { } image)
+        {
+            early.Kept.Add((name, stamp, image));
+            return image;
+        }
+        image = art.Rasterize(name, width, height);
+        if (image != null) early.Rasterized.Add((name, stamp, image));
+        return image;
+    }
+
+    /// <summary>
+    /// What the frames since warming needed beyond the warmed art (read back from the kept art, or
+    /// rasterised), for keeping with it; from now on art is only rasterised. Call on the drawing thread.
+    /// </summary>
+    public WarmedArt StopNoting()
+    {
+        var noted = early ?? new WarmedArt();
+        early = null;
+        keptEarly = null;
+        return noted;
     }
 
     /// <summary>Called once a frame: releases what has not been drawn for a while.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Xml;
 using SkiaSharp;
 using Svg.Skia;
 using Tapstead.Platform;
@@ -20,61 +22,157 @@ public sealed record RgbaImage(int Width, int Height, byte[] Pixels)
 }
 
 /// <summary>
-/// The SVG art set, parsed once into Skia pictures and rasterised on demand at whatever pixel size
-/// the window needs. Sizes in art units are the files' view boxes. Only the pictures are kept: the
-/// parsed documents behind them are several times their size and never drawn from again.
+/// The SVG art set, rasterised on demand at whatever pixel size the window needs. Sizes in art
+/// units are the files' view boxes. A file is parsed only when one of its pieces is first
+/// rasterised: a start that reads its art back from the cache parses none, and so never runs
+/// (nor keeps resident) the parser. Only the pictures are kept: the parsed documents behind them
+/// are several times their size and never drawn from again.
 /// </summary>
 public sealed class SvgArt : IDisposable
 {
     /// <summary>Nothing is rasterised past this, whatever a caller asks: a bad size must not exhaust memory.</summary>
     public const int MaxSide = 4096;
 
-    readonly Dictionary<string, SKPicture> pictures = new(StringComparer.Ordinal);
-    readonly Dictionary<string, string> stamps = new(StringComparer.Ordinal);
+    // Fixed once loaded, so any thread may look a piece up; a piece parses itself under its own lock.
+    readonly Dictionary<string, Piece> pieces = new(StringComparer.Ordinal);
+    readonly ILog log;
     // The libraries that turn a file into pixels: a new version may draw it otherwise.
     static readonly string Renderer = $"{typeof(SKBitmap).Assembly.GetName().Version}/{typeof(SKSvg).Assembly.GetName().Version}";
 
-    SvgArt() { }
+    SvgArt(ILog log) => this.log = log;
+
+    sealed class Piece(string file, string stamp, float width, float height)
+    {
+        public readonly string File = file;
+        public readonly string Stamp = stamp;
+        public readonly Lock Gate = new();
+        public float Width = width, Height = height;
+        public SKPicture? Picture;
+        public volatile bool Failed;
+    }
 
     /// <summary>
-    /// Loads every *.svg in the folder, named by file name without extension. A file that does not
-    /// parse is logged and left out, so the game runs on with that sprite undrawn.
+    /// Finds every *.svg in the folder, named by file name without extension, and reads each one's
+    /// view box. A file that is not well-formed, or that does not parse once it is needed, is logged
+    /// and left out, so the game runs on with that sprite undrawn.
     /// </summary>
-    public static SvgArt LoadFolder(string dir, ILog log) => LoadFolder(dir, log, sideBySide: true);
-
-    /// <param name="sideBySide">parse the files on several threads (the first alone: it sets up the libraries' shared state)</param>
-    internal static SvgArt LoadFolder(string dir, ILog log, bool sideBySide)
+    public static SvgArt LoadFolder(string dir, ILog log)
     {
-        var art = new SvgArt();
+        var art = new SvgArt(log);
         if (!Directory.Exists(dir))
         {
             log.Error($"Art folder not found: {dir}");
             return art;
         }
-        var files = Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal).ToArray();
-        var parsed = new (SKPicture? Picture, string? Fault)[files.Length];
-        if (sideBySide && files.Length > 1)
+        foreach (var file in Directory.GetFiles(dir, "*.svg").Order(StringComparer.Ordinal))
         {
-            parsed[0] = Parse(files[0]);
-            Parallel.For(1, files.Length, i => parsed[i] = Parse(files[i]));
-        }
-        else
-            for (int i = 0; i < files.Length; i++) parsed[i] = Parse(files[i]);
-        for (int i = 0; i < files.Length; i++)
-        {
-            string name = Path.GetFileNameWithoutExtension(files[i]);
-            var (picture, fault) = parsed[i];
-            if (picture == null)
+            string name = Path.GetFileNameWithoutExtension(file);
+            var info = new FileInfo(file);
+            string stamp = string.Create(CultureInfo.InvariantCulture, $"{info.Length}/{info.LastWriteTimeUtc.Ticks}/{Renderer}");
+            var (box, fault) = ViewBox(file);
+            Piece piece;
+            if (box is var (w, h)) piece = new Piece(file, stamp, w, h);
+            else if (fault != null)
             {
                 log.Error($"Art {name} {fault}");
                 continue;
             }
-            art.pictures[name] = picture;
-            var file = new FileInfo(files[i]);
-            art.stamps[name] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.Length}/{file.LastWriteTimeUtc.Ticks}/{Renderer}");
+            else
+            {
+                // A view box the quick reading cannot settle (sizes of its own, none at all): the parser's word, now.
+                piece = new Piece(file, stamp, 0, 0);
+                if (!art.Parsed(name, piece)) continue;
+            }
+            art.pieces[name] = piece;
         }
-        log.Info($"Loaded {art.pictures.Count} pieces of art");
+        log.Info($"Found {art.pieces.Count} pieces of art");
         return art;
+    }
+
+    /// <summary>
+    /// The root's plain view box ("0 0 W H", no width or height of its own), read through the whole
+    /// file so that one which is not well-formed is found now; null with no fault when the parser
+    /// must say. No DTD is processed and nothing outside the file is read.
+    /// </summary>
+    static ((float W, float H)? Box, string? Fault) ViewBox(string file)
+    {
+        try
+        {
+            using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true });
+            (float, float)? box = null;
+            bool root = true;
+            while (reader.Read())
+            {
+                if (!root || reader.NodeType != XmlNodeType.Element) continue;
+                root = false;
+                if (reader.LocalName != "svg" || reader.GetAttribute("width") != null || reader.GetAttribute("height") != null) continue;
+                var parts = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+                if (parts is { Length: 4 }
+                    && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float w)
+                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float h)
+                    && w > 0 && h > 0 && float.IsFinite(w) && float.IsFinite(h))
+                    box = (w, h);
+            }
+            return (box, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
+        {
+            return (null, "cannot be read: " + e.Message);
+        }
+    }
+
+    /// <summary>Parses every piece not parsed yet, on several threads when <paramref name="sideBySide"/>.</summary>
+    internal void ParseAll(bool sideBySide)
+    {
+        var all = pieces.ToArray();
+        if (sideBySide) Parallel.For(0, all.Length, i => PictureOf(all[i].Key, all[i].Value));
+        else
+            foreach (var (name, piece) in all) PictureOf(name, piece);
+    }
+
+    SKPicture? PictureOf(string name, Piece piece)
+    {
+        if (piece.Failed) return null;
+        lock (piece.Gate)
+            return piece.Picture ?? (Parsed(name, piece) ? piece.Picture : null);
+    }
+
+    static readonly Lock FirstParse = new();
+    static volatile bool primed;
+
+    bool Parsed(string name, Piece piece)
+    {
+        var (picture, fault) = ParseFirstAlone(piece.File);
+        if (picture == null)
+        {
+            log.Error($"Art {name} {fault}");
+            piece.Failed = true;
+            return false;
+        }
+        var cull = picture.CullRect;
+        if (piece.Width > 0 && (cull.Width != piece.Width || cull.Height != piece.Height))
+        {
+            // The layout has used the view box read before; a picture of another size would be drawn stretched.
+            log.Error($"Art {name} draws {cull.Width}x{cull.Height}, not its view box {piece.Width}x{piece.Height}; not drawn");
+            picture.Dispose();
+            piece.Failed = true;
+            return false;
+        }
+        (piece.Width, piece.Height) = (cull.Width, cull.Height);
+        piece.Picture = picture;
+        return true;
+    }
+
+    // The libraries set up their shared state on their first parse, which must not have company.
+    static (SKPicture? Picture, string? Fault) ParseFirstAlone(string file)
+    {
+        if (primed) return Parse(file);
+        lock (FirstParse)
+        {
+            var result = Parse(file);
+            primed = true;
+            return result;
+        }
     }
 
     static (SKPicture? Picture, string? Fault) Parse(string file)
@@ -101,28 +199,26 @@ public sealed class SvgArt : IDisposable
         return recorder.EndRecording();
     }
 
-    public IEnumerable<string> Names => pictures.Keys;
-    public int Count => pictures.Count;
-    public bool Contains(string name) => pictures.ContainsKey(name);
+    public IEnumerable<string> Names => pieces.Where(p => !p.Value.Failed).Select(p => p.Key);
+    public int Count => pieces.Count(p => !p.Value.Failed);
+    /// <summary>How many files have been parsed so far.</summary>
+    internal int ParsedCount => pieces.Count(p => p.Value.Picture != null);
+    public bool Contains(string name) => pieces.TryGetValue(name, out var piece) && !piece.Failed;
 
     /// <summary>
     /// What the piece's pixels follow from besides its name and size: its file's length and time,
     /// and the libraries' versions. A kept rasterisation is good only while this is unchanged.
     /// </summary>
-    public string? StampOf(string name) => stamps.GetValueOrDefault(name);
+    public string? StampOf(string name) => pieces.TryGetValue(name, out var piece) && !piece.Failed ? piece.Stamp : null;
 
     /// <summary>The view box size, in art units; zero for an unknown name.</summary>
-    public (float Width, float Height) SizeOf(string name)
-    {
-        if (!pictures.TryGetValue(name, out var picture)) return (0, 0);
-        var r = picture.CullRect;
-        return (r.Width, r.Height);
-    }
+    public (float Width, float Height) SizeOf(string name) =>
+        pieces.TryGetValue(name, out var piece) && !piece.Failed ? (piece.Width, piece.Height) : (0, 0);
 
     /// <summary>The whole piece stretched onto width × height pixels; null for an unknown name.</summary>
     public RgbaImage? Rasterize(string name, int width, int height)
     {
-        if (!pictures.TryGetValue(name, out var picture)) return null;
+        if (!pieces.TryGetValue(name, out var piece) || PictureOf(name, piece) is not { } picture) return null;
         width = Math.Clamp(width, 1, MaxSide);
         height = Math.Clamp(height, 1, MaxSide);
         var cull = picture.CullRect;
@@ -149,7 +245,12 @@ public sealed class SvgArt : IDisposable
 
     public void Dispose()
     {
-        foreach (var picture in pictures.Values) picture.Dispose();
-        pictures.Clear();
+        foreach (var piece in pieces.Values)
+            lock (piece.Gate)
+            {
+                piece.Picture?.Dispose();
+                piece.Picture = null;
+                piece.Failed = true;
+            }
     }
 }

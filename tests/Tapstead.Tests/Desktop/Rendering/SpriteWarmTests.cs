@@ -56,7 +56,7 @@ public sealed class SpriteWarmTests
     }
 
     [Fact]
-    public void Art_kept_by_one_start_is_read_back_by_the_next_and_makes_the_same_textures_and_a_spoilt_piece_is_rasterised_again()
+    public void Art_kept_by_one_start_is_read_back_by_the_next_without_parsing_a_file_and_makes_the_same_textures_and_a_spoilt_piece_is_rasterised_again()
     {
         var log = new GameLog(null, toConsole: false, keepInMemory: true);
         using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
@@ -68,7 +68,7 @@ public sealed class SpriteWarmTests
         try
         {
             var kept = new ArtCache(dir, log);
-            (KeptTextures Textures, WarmedArt Warmed) Start()
+            (KeptTextures Textures, WarmedArt Warmed) Start(SvgArt art)
             {
                 var r = NewRenderer(art, fonts, log);
                 var warmed = r.Sprites.Warm(() => r.Renderer.Draw(game.Scene.Root, view, new DrawRecorder()), kept);
@@ -76,19 +76,22 @@ public sealed class SpriteWarmTests
                 return (r.Textures, warmed);
             }
 
-            var first = Start();
+            var first = Start(art);
             Assert.Empty(first.Warmed.Kept);
             Assert.True(first.Warmed.Rasterized.Count > 20, $"{first.Warmed.Rasterized.Count} pieces");
             kept.Keep(first.Warmed.Rasterized, first.Warmed.Kept);
 
-            var second = Start();
+            // A start of its own: the art set found afresh, and not one file of it parsed.
+            using var again = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+            var second = Start(again);
+            Assert.Equal(0, again.ParsedCount);
             Assert.Empty(second.Warmed.Rasterized);
             Assert.Equal(first.Warmed.Rasterized.Count, second.Warmed.Kept.Count);
             Assert.Equal(first.Textures.Made.Order(), second.Textures.Made.Order());
 
             var spoilt = Directory.GetFiles(dir, "*.rgba")[0];
             File.WriteAllBytes(spoilt, [1, 2, 3]);
-            var third = Start();
+            var third = Start(art);
             Assert.Single(third.Warmed.Rasterized);
             Assert.Equal(first.Textures.Made.Order(), third.Textures.Made.Order());
             Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));

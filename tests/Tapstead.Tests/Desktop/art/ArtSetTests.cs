@@ -43,6 +43,7 @@ public class ArtSetTests
     {
         var log = new GameLog(null, toConsole: false, keepInMemory: true);
         using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        art.ParseAll(sideBySide: true);
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]"));
         Assert.Equal(Files.Length, art.Count);
     }
@@ -51,8 +52,10 @@ public class ArtSetTests
     public void Parsed_side_by_side_the_set_is_the_set_parsed_one_file_after_another()
     {
         var log = new GameLog(null, toConsole: false, keepInMemory: true);
-        using var serial = SvgArt.LoadFolder(RepoPaths.ArtDir, log, sideBySide: false);
-        using var parallel = SvgArt.LoadFolder(RepoPaths.ArtDir, log, sideBySide: true);
+        using var serial = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        serial.ParseAll(sideBySide: false);
+        using var parallel = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        parallel.ParseAll(sideBySide: true);
         Assert.Equal(serial.Names, parallel.Names);
         foreach (var name in serial.Names)
         {

@@ -31,19 +31,25 @@ public sealed class SvgArtTests : IDisposable
     }
 
     /// <summary>
-    /// Only the pictures outlive the load, not the parsed documents: every piece of the game's art
-    /// must still rasterise exactly as it does straight from its document, once those are collected.
+    /// Finding the set parses nothing, and the view boxes it reads are the parser's. Only the
+    /// pictures outlive a parse, not the documents: every piece of the game's art must still
+    /// rasterise exactly as it does straight from its document, once those are collected.
     /// </summary>
     [Fact]
-    public void Every_piece_rasterises_as_its_document_does_after_the_documents_are_gone()
+    public void Every_piece_is_sized_and_rasterised_as_its_document_is_after_the_documents_are_gone()
     {
         using var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        Assert.Equal(0, art.ParsedCount);
+        var found = art.Names.ToDictionary(n => n, art.SizeOf);
+        art.ParseAll(sideBySide: true);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         Assert.True(art.Count > 50);
         foreach (string name in art.Names)
         {
+            // The view box read without the parser is the parser's.
+            Assert.Equal(found[name], art.SizeOf(name));
             var (w, h) = art.SizeOf(name);
             int width = (int)MathF.Ceiling(w * 1.7f), height = (int)MathF.Ceiling(h * 0.9f);
             var kept = art.Rasterize(name, width, height)!;
@@ -59,6 +65,23 @@ public sealed class SvgArtTests : IDisposable
             }
             Assert.True(bitmap.GetPixelSpan().SequenceEqual(kept.Pixels), $"{name} rasterises otherwise from the kept picture");
         }
+    }
+
+    /// <summary>A root the quick reading cannot size is left to the parser at once, whose size it then has.</summary>
+    [Theory]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20" viewBox="0 0 20 10"><rect width="20" height="10"/></svg>""")]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 0 0"><rect width="20" height="10"/></svg>""")]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg"><rect width="20" height="10"/></svg>""")]
+    public void A_piece_without_a_plain_view_box_is_parsed_as_it_is_found(string svg)
+    {
+        File.WriteAllText(Path.Combine(dir, "odd.svg"), svg);
+        File.WriteAllText(Path.Combine(dir, "plain.svg"), Square);
+        using var art = SvgArt.LoadFolder(dir, log);
+        Assert.True(art.Contains("odd"));
+        Assert.Equal(1, art.ParsedCount);
+        using var direct = new SKSvg();
+        var cull = direct.Load(Path.Combine(dir, "odd.svg"))!.CullRect;
+        Assert.Equal((cull.Width, cull.Height), art.SizeOf("odd"));
     }
 
     [Fact]
