@@ -110,12 +110,13 @@ public sealed class ClipStreamerTests
         using var streamer = new ClipStreamer(device, log, e => throw e, threaded: false);
         var voice = streamer.CreateVoice();
         voice.Play(Kept(samples, rate), loop: true, volume: 0.5f);
-        while (device.Heard.Count < 4 * length)
+        for (int i = 0; i < 1000 && device.Heard.Count < 4 * length; i++)
         {
             device.Play(between);
             streamer.RefillAll();
             Assert.True(voice.IsPlaying);
         }
+        Assert.True(device.Heard.Count >= 4 * length, "the device was left without blocks");
         Assert.Equal(Repeated(samples, device.Heard.Count), device.Heard);
         Assert.Equal(0.5f, device.Gain);
         // Each dry spell cost one restart, never a block.
