@@ -198,12 +198,13 @@ public sealed class ClipStreamerTests
 
     [Fact]
     [Trait("Category", "Slow")]
-    public void The_refill_thread_keeps_a_real_time_device_fed_and_rests_while_it_is_paused()
+    public async Task The_refill_thread_keeps_a_real_time_device_fed_and_rests_while_it_is_paused()
     {
         // A device that plays in real time at 8 kHz; the refill thread alone feeds it, past the 2 s it holds.
         var samples = Ramp(8000 * 3);
         var device = new StandInDevice();
-        using var streamer = new ClipStreamer(device, log, e => throw e);
+        var failed = new TaskCompletionSource<Exception>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var streamer = new ClipStreamer(device, log, e => failed.TrySetResult(e));
         var voice = streamer.CreateVoice();
         voice.Play(Kept(samples, 8000), loop: true, volume: 1);
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -224,6 +225,12 @@ public sealed class ClipStreamerTests
         Thread.Sleep(1200);
         Assert.Equal(polls, device.Polls);
         streamer.SetPaused(false);
+
+        // The device goes away: the thread reports it rather than throwing where nobody catches.
+        device.Connected = false;
+        device.Play(int.MaxValue);
+        var e = await failed.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Contains("went away", e.Message, StringComparison.Ordinal);
     }
 
     /// <summary>
