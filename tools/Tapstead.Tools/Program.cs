@@ -14,7 +14,7 @@ public static class Program
                Tapstead.Tools allocations [--minutes M] [--buy-amount 1|10|25|Max]
                Tapstead.Tools firstframe [--runs N] [--warmups N] [--cold 1] [--game DLL] [--empty DLL] [--empty-window DLL]
                Tapstead.Tools unfocused [--seconds S] [--focused-first S] [--game DLL]
-               Tapstead.Tools playing [--play fresh,late,sheet,advert|all] [--every MS] [--seconds S] [--runs N] [--game DLL] [--empty-window DLL] [--game-env NAME=VALUE,...] [--empty-sprite 1]
+               Tapstead.Tools playing [--play fresh,late,sheet,advert|all] [--every MS] [--seconds S] [--runs N] [--game DLL] [--empty-window DLL] [--game-env NAME=VALUE,...] [--empty-sprite 1] [--cold 1]
                Tapstead.Tools icons --svg FILE --out DIR [--name NAME]
         firstframe, unfocused and playing need an X display (xvfb-run); unfocused and playing also xdotool, unfocused xmessage, playing the XTest extension (libxtst6).
         DLL defaults: the game, the empty console and the empty window built in this tool's configuration.
@@ -43,7 +43,7 @@ public static class Program
                 Num(opts, "seconds", 10), Num(opts, "focused-first", 10))),
             "playing" => Measure(() => WindowMeasures.Playing(Built(opts, "game", "src/Tapstead.Desktop", "Tapstead.Desktop.dll"),
                 Built(opts, "empty-window", "tools/EmptyWindow", "EmptyWindow.dll"), Num(opts, "seconds", 10), (int)Num(opts, "runs", 5),
-                WindowMeasures.ParsePlays(opts.GetValueOrDefault("play")), TimeSpan.FromMilliseconds(Num(opts, "every", 150)))),
+                WindowMeasures.ParsePlays(opts.GetValueOrDefault("play")), TimeSpan.FromMilliseconds(Num(opts, "every", 150)), Num(opts, "cold", 0) != 0)),
             "icons" => opts.TryGetValue("svg", out var svg) && opts.TryGetValue("out", out var dir)
                 ? Icons.Write(svg, dir, opts.GetValueOrDefault("name", "tapstead")) : Fail(),
             _ => Fail(),

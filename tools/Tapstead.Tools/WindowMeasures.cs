@@ -300,13 +300,17 @@ static class WindowMeasures
     /// window presenting at the frame rate the game presented meanwhile, run by run in turn; medians
     /// and spreads of the pairs, with the cadence the taps really had and the memory both held.
     /// </summary>
-    public static int Playing(string game, string emptyWindow, double seconds, int runs, IReadOnlyList<Play> plays, TimeSpan every)
+    /// <param name="cold">every run a first start; else a returning player's, as most are: one start of each play, not counted, fills a cache folder its runs share</param>
+    public static int Playing(string game, string emptyWindow, double seconds, int runs, IReadOnlyList<Play> plays, TimeSpan every, bool cold = false)
     {
         using var input = XTestInput.Open();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load average at the start {File.ReadAllText("/proc/loadavg").Trim()}; taps asked every {every.TotalMilliseconds:0} ms, sent through XTest on one connection"));
+            $"load average at the start {File.ReadAllText("/proc/loadavg").Trim()}; taps asked every {every.TotalMilliseconds:0} ms, sent through XTest on one connection; ") +
+            (cold ? "every run a first start, on a cache folder of its own" : "a returning player's starts: one start of each play, not counted, fills the cache folder its runs share"));
         foreach (var play in plays)
         {
+            using var kept = new Scratch();
+            if (!cold) PlayOnce(game, play, 3, every, input, kept.Root, quiet: true);
             var cores = new List<double>();
             var empties = new List<double>();
             var ratios = new List<double>();
@@ -315,7 +319,7 @@ static class WindowMeasures
             var emptyRss = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                var g = PlayOnce(game, play, seconds, every, input);
+                var g = PlayOnce(game, play, seconds, every, input, cold ? null : kept.Root);
                 var e = PresentOnce(emptyWindow, g.Fps, seconds);
                 cores.Add(g.Cores);
                 empties.Add(e.Cores);
@@ -350,9 +354,9 @@ static class WindowMeasures
     /// <summary>The empty window of the playing measure draws one small texture a frame (`--sprite`).</summary>
     public static bool EmptySprite { get; set; }
 
-    static Played PlayOnce(string game, Play play, double seconds, TimeSpan every, XTestInput input)
+    static Played PlayOnce(string game, Play play, double seconds, TimeSpan every, XTestInput input, string? keptCache = null, bool quiet = false)
     {
-        using var dirs = new Scratch();
+        using var dirs = new Scratch(keptCache);
         if (play != Play.Fresh) MakeLateVillage(game, dirs);
         var psi = Dotnet(game, dirs.GameArgs("--size", "540x960"));
         foreach (var (name, value) in GameEnvironment) psi.Environment[name] = value;
@@ -432,10 +436,10 @@ static class WindowMeasures
             }
             var t1 = ProcTicks(p.Id);
             double wall = clock.Elapsed.TotalSeconds;
-            PrintBusy(p.Id, threads0, ThreadTicks(p.Id));
+            if (!quiet) PrintBusy(p.Id, threads0, ThreadTicks(p.Id));
             long f1 = Frames();
             // The game's own count since its start: how much of the window its frames drew.
-            if (Volatile.Read(ref drawnLine) is { Length: > 0 } drawn) Console.WriteLine($"the game since its start: {drawn}");
+            if (!quiet && Volatile.Read(ref drawnLine) is { Length: > 0 } drawn) Console.WriteLine($"the game since its start: {drawn}");
             var (rss, priv) = Resident(p.Id);
             if (p.HasExited) throw new Failure($"the game exited while playing (code {p.ExitCode})");
             var gaps = sent.Zip(sent.Skip(1), (a, b) => b - a).ToList();
