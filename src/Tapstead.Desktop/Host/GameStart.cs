@@ -25,19 +25,15 @@ sealed class GameStart
     // The first frame's art and where it is kept for the next start.
     WarmedArt warmed = null!;
     ArtCache? kept;
-    SpriteCache sprites = null!;
 
     /// <summary>
-    /// On the GL thread, once the first frames are up: ends the noting of what they drew, and gives
-    /// the keeping of that and the warmed art for the next start, to run on any thread. The pixels
-    /// are let go once kept.
+    /// Keeps the first frame's art for the next start; once the frame is up, off the GL thread (art
+    /// drawn after it is kept as it is rasterised). Its pixels are then let go.
     /// </summary>
-    public Action KeepArt()
+    public void KeepArt()
     {
-        var early = sprites.StopNoting();
-        var (first, into) = (warmed, kept);
+        kept?.Keep(warmed.Rasterized, warmed.Kept);
         warmed = new WarmedArt();
-        return () => into?.Keep([.. first.Rasterized, .. early.Rasterized], [.. first.Kept, .. early.Kept]);
     }
 
     /// <param name="textures">used only once the GL thread draws</param>
@@ -67,7 +63,7 @@ sealed class GameStart
             sprites.Get(WindowIcon.Piece, WindowIcon.Side, WindowIcon.Side);
         }, kept);
         var icon = warmed.Rasterized.Concat(warmed.Kept).FirstOrDefault(p => p.Name == WindowIcon.Piece && p.Image.Width == WindowIcon.Side && p.Image.Height == WindowIcon.Side).Image;
-        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(icon), Renderer = renderer, warmed = warmed, kept = kept, sprites = sprites };
+        return new GameStart { Fonts = fonts, Scene = scene, Icon = WindowIcon.Prepare(icon), Renderer = renderer, warmed = warmed, kept = kept };
     }
 
     /// <summary>Takes a frame and draws nothing: the layout alone says which art is needed.</summary>

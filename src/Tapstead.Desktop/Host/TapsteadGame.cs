@@ -66,12 +66,8 @@ sealed class TapsteadGame : Game
     Task<GameStart>? starting;
     volatile bool abandoned;
     FrameMeter? meter;
-    Func<Action>? keepArt;
+    Action? keepArt;
     Task? keeping;
-    // The art is kept once the first frames are up, with what they drew beyond the first one.
-    readonly TaskCompletionSource artKept = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    long firstFrameAt;
-    static readonly TimeSpan EarlyFrames = TimeSpan.FromSeconds(2);
     PosixSignalRegistration? countSignal;
 
     /// <summary>True once after another start asked for the window to come forward.</summary>
@@ -191,7 +187,6 @@ sealed class TapsteadGame : Game
             log.Info("Quit signal: quitting as the window's close does");
             Exit();
         }
-        if (keepArt != null && firstFrameAt != 0 && Stopwatch.GetElapsedTime(firstFrameAt) >= EarlyFrames) KeepArtNow();
         if (RaiseAsked?.Invoke() == true)
         {
             log.Info("Another start asked for this window: bringing it forward");
@@ -437,8 +432,9 @@ sealed class TapsteadGame : Game
                 if (paths.CacheDir.Length > 0) SoundBank.BeginRendering(new SoundCache(Path.Combine(paths.CacheDir, "sounds"), log).LoadOrRender);
                 else SoundBank.BeginRendering();
             });
-            firstFrameAt = Stopwatch.GetTimestamp();
-            if (options.QuitAfterFrames == null && options.Screenshot == null) settling = SettleAfterStart(opened, artKept.Task);
+            if (keepArt != null) keeping = Task.Run(keepArt);
+            keepArt = null;
+            if (options.QuitAfterFrames == null && options.Screenshot == null) settling = SettleAfterStart(opened, keeping);
         }
         if (options.QuitAfterFrames is int n && framesRun >= n) QuitAfterCount();
     }
@@ -446,19 +442,10 @@ sealed class TapsteadGame : Game
     bool quitCounted;
     Task? settling;
 
-    /// <summary>On the GL thread: the first frames' art is kept for the next start, once.</summary>
-    void KeepArtNow()
-    {
-        if (keepArt == null) return;
-        var keep = keepArt();
-        keepArt = null;
-        keeping = Task.Run(keep).ContinueWith(_ => artKept.TrySetResult(), TaskScheduler.Default);
-    }
-
     /// <summary>Once the art is kept and the sounds are in hand (or a few seconds have passed), the start's garbage is collected.</summary>
-    static async Task SettleAfterStart(Task opened, Task keeping)
+    static async Task SettleAfterStart(Task opened, Task? keeping)
     {
-        var waits = Task.WhenAll(opened, keeping);
+        var waits = Task.WhenAll(opened, keeping ?? Task.CompletedTask);
         await Task.WhenAny(waits, Task.Delay(TimeSpan.FromSeconds(10))).ConfigureAwait(false);
         // The clips are read or synthesised after the device opens; the first music play copies them.
         for (int i = 0; i < 50 && SoundBank.TryShared() == null; i++) await Task.Delay(100).ConfigureAwait(false);
@@ -561,9 +548,7 @@ sealed class TapsteadGame : Game
 
     protected override void UnloadContent()
     {
-        // A quit before the first frames were kept keeps what there is (a one-frame run fills the cache
-        // for the next); half a kept piece is never read, but a quit need not leave one behind.
-        if (firstFrameAt != 0) KeepArtNow();
+        // Half a kept piece is never read, but a quit need not leave one behind.
         try { keeping?.Wait(); }
         catch (AggregateException) { }
         countSignal?.Dispose();

@@ -24,10 +24,12 @@ public sealed class SpriteCache : IDisposable
     readonly Dictionary<Key, RgbaImage> ready = new();
     // While warming: what a layout asked for, each with a texture-less stand-in of its size.
     Dictionary<Key, SpriteTexture?>? asked;
-    // From warming until the art is kept: what the first frames needed beyond the warmed art,
-    // looked for among the kept art first and noted, to be kept with it for the next start.
-    ArtCache? keptEarly;
-    WarmedArt? early;
+    // From warming until the window's scale changes: art beyond the warmed is looked for among the
+    // kept art first, and what had to be rasterised is kept for the next start, written meanwhile
+    // off the drawing thread. (Not after a change of scale: dragging a window's edge would write
+    // every piece at every size it passed through.)
+    ArtCache? keptHere;
+    Task writing = Task.CompletedTask;
     long frame;
 
     public SpriteCache(SvgArt art, ITextureFactory textures, ILog log)
@@ -70,7 +72,7 @@ public sealed class SpriteCache : IDisposable
         }
         if (!cache.TryGetValue(key, out var tex))
         {
-            var image = ready.Remove(key, out var warmed) ? warmed : Early(name, width, height) ?? art.Rasterize(name, width, height);
+            var image = ready.Remove(key, out var warmed) ? warmed : FromKept(name, width, height);
             if (image == null) Report(name);
             tex = image == null ? null
                 : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height) { Opaque = image.Opaque };
@@ -116,37 +118,24 @@ public sealed class SpriteCache : IDisposable
             ready[keys[i]] = image;
             if (stamps[i] is string stamp) (fromKept[i] ? warmed.Kept : warmed.Rasterized).Add((keys[i].Name, stamp, image));
         }
-        if (kept != null)
-        {
-            keptEarly = kept;
-            early = new WarmedArt();
-        }
+        keptHere = kept;
         return warmed;
     }
 
-    RgbaImage? Early(string name, int width, int height)
+    RgbaImage? FromKept(string name, int width, int height)
     {
-        if (early == null || art.StampOf(name) is not string stamp) return null;
-        if (keptEarly?.TryRead(name, stamp, width, height) is { } image)
-        {
-            early.Kept.Add((name, stamp, image));
-            return image;
-        }
+        if (keptHere is not { } kept || art.StampOf(name) is not string stamp) return art.Rasterize(name, width, height);
+        if (kept.TryRead(name, stamp, width, height) is { } image) return image;
         image = art.Rasterize(name, width, height);
-        if (image != null) early.Rasterized.Add((name, stamp, image));
+        if (image != null) writing = writing.ContinueWith(_ => kept.KeepOne(name, stamp, image), TaskScheduler.Default);
         return image;
     }
 
-    /// <summary>
-    /// What the frames since warming needed beyond the warmed art (read back from the kept art, or
-    /// rasterised), for keeping with it; from now on art is only rasterised. Call on the drawing thread.
-    /// </summary>
-    public WarmedArt StopNoting()
+    /// <summary>Waits for the pieces still being written for the next start (a quit need not leave them half written).</summary>
+    public void FinishKeeping()
     {
-        var noted = early ?? new WarmedArt();
-        early = null;
-        keptEarly = null;
-        return noted;
+        try { writing.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
     }
 
     /// <summary>Called once a frame: releases what has not been drawn for a while.</summary>
@@ -170,6 +159,7 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Drops every texture: the window's scale changed and every piece is needed at a new size.</summary>
     public void Clear()
     {
+        keptHere = null;
         foreach (var tex in cache.Values) tex?.Texture?.Dispose();
         cache.Clear();
         ready.Clear();
@@ -177,6 +167,7 @@ public sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
+        FinishKeeping();
         Clear();
         art.Dispose();
     }

@@ -5,11 +5,12 @@ using Tapstead.Platform;
 namespace Tapstead.Desktop.Art;
 
 /// <summary>
-/// The first frame's art as rasterised at the last start, kept in the cache folder: a start at the
-/// same window size reads it back instead of rasterising it while the window opens. Each piece is a
-/// file named by its name, size and a hash of its stamp (file and library versions), and holds the
-/// whole key, so a changed piece is simply not found. Anything unreadable is a miss; nothing here
-/// is needed to play.
+/// Art as rasterised by earlier starts, kept in the cache folder: a start at a window size used
+/// before reads its pieces back instead of rasterising them (and parsing their files), the first
+/// frame's while the window opens and the others as they are first drawn. Each piece is a file
+/// named by its name, size and a hash of its stamp (file and library versions), and holds the
+/// whole key, so a changed piece is simply not found. A piece not read for a week is forgotten.
+/// Anything unreadable is a miss; nothing here is needed to play.
 /// </summary>
 public sealed class ArtCache
 {
@@ -18,6 +19,10 @@ public sealed class ArtCache
     // Magic, version, width, height, opaque flag, key length; then the key, then the pixels.
     const int HeaderSize = 13 + 4 + 4 + 4 + 1 + 2;
     const string Extension = ".rgba";
+    /// <summary>A kept piece neither read nor written for this long is let go.</summary>
+    public static readonly TimeSpan Unused = TimeSpan.FromDays(7);
+    // A temporary this old is no other writer's work in progress.
+    static readonly TimeSpan Leftover = TimeSpan.FromMinutes(1);
 
     readonly string dir;
     readonly ILog log;
@@ -75,14 +80,67 @@ public sealed class ArtCache
             file.ReadExactly(pixels);
             var image = new RgbaImage(width, height, pixels);
             // The flag is worked out again rather than trusted: a wrong one would draw see-through art opaque.
-            return image.Opaque == (header[25] != 0) ? image : null;
+            if (image.Opaque != (header[25] != 0)) return null;
+            // Read: not to be forgotten as unused (once a day is close enough).
+            var now = DateTime.UtcNow;
+            if (now - File.GetLastWriteTimeUtc(path) > TimeSpan.FromDays(1)) File.SetLastWriteTimeUtc(path, now);
+            return image;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException) { return null; }
     }
 
     /// <summary>
-    /// Keeps these pieces and forgets every other: the cache holds one start's first frame, the
-    /// window's last size. Written to a temporary file and renamed, so a reader never sees half a piece.
+    /// Keeps one piece; written to a temporary file and renamed, so a reader never sees half a piece.
+    /// Returns its file's name; null when its name is not a plain file name or it could not be written.
+    /// </summary>
+    public string? KeepOne(string name, string stamp, RgbaImage image)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return Write(name, stamp, image);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"Cannot keep the art in {dir}: {e.Message}");
+            return null;
+        }
+    }
+
+    string? Write(string name, string stamp, RgbaImage image)
+    {
+        var key = KeyOf(name, stamp, image.Width, image.Height);
+        if (PathOf(name, key, image.Width, image.Height) is not string path) return null;
+        var stream = SafeFiles.CreateTemp(path, out string temp);
+        try
+        {
+            using (stream)
+            {
+                var header = new byte[HeaderSize + key.Length];
+                Magic.CopyTo(header, 0);
+                BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(13), Version);
+                BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(17), image.Width);
+                BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), image.Height);
+                header[25] = image.Opaque ? (byte)1 : (byte)0;
+                BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(26), (ushort)key.Length);
+                key.CopyTo(header, HeaderSize);
+                stream.Write(header);
+                stream.Write(image.Pixels);
+            }
+            File.Move(temp, path, overwrite: true);
+            return Path.GetFileName(path);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Keeps a start's first frame: these pieces written, those read back marked as used; then
+    /// forgets what they supersede (the same piece and size under another stamp), what has gone
+    /// unused for <see cref="Unused"/>, and what a killed writer left half written.
     /// </summary>
     public void Keep(IReadOnlyCollection<(string Name, string Stamp, RgbaImage Image)> pieces, IReadOnlyCollection<(string Name, string Stamp, RgbaImage Image)> alreadyKept)
     {
@@ -93,38 +151,19 @@ public sealed class ArtCache
             foreach (var (name, stamp, image) in alreadyKept)
                 if (PathOf(name, KeyOf(name, stamp, image.Width, image.Height), image.Width, image.Height) is string path) wanted.Add(Path.GetFileName(path));
             foreach (var (name, stamp, image) in pieces)
-            {
-                var key = KeyOf(name, stamp, image.Width, image.Height);
-                if (PathOf(name, key, image.Width, image.Height) is not string path) continue;
-                wanted.Add(Path.GetFileName(path));
-                var stream = SafeFiles.CreateTemp(path, out string temp);
-                try
-                {
-                    using (stream)
-                    {
-                        var header = new byte[HeaderSize + key.Length];
-                        Magic.CopyTo(header, 0);
-                        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(13), Version);
-                        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(17), image.Width);
-                        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), image.Height);
-                        header[25] = image.Opaque ? (byte)1 : (byte)0;
-                        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(26), (ushort)key.Length);
-                        key.CopyTo(header, HeaderSize);
-                        stream.Write(header);
-                        stream.Write(image.Pixels);
-                    }
-                    File.Move(temp, path, overwrite: true);
-                }
-                catch
-                {
-                    File.Delete(temp);
-                    throw;
-                }
-            }
-            // Other sizes and stamps, and what a killed start left half written.
+                if (Write(name, stamp, image) is string file) wanted.Add(file);
+            // The name and size part of each wanted file's name: another file with it is another stamp's.
+            var sized = wanted.Select(f => f[..(f.LastIndexOf('-') + 1)]).ToHashSet(StringComparer.Ordinal);
+            var now = DateTime.UtcNow;
             foreach (var file in Directory.EnumerateFiles(dir))
-                if (!wanted.Contains(Path.GetFileName(file)) && (file.EndsWith(Extension, StringComparison.Ordinal) || file.EndsWith(".tmp", StringComparison.Ordinal)))
-                    File.Delete(file);
+            {
+                string own = Path.GetFileName(file);
+                if (wanted.Contains(own)) continue;
+                var age = now - File.GetLastWriteTimeUtc(file);
+                bool forget = own.EndsWith(".tmp", StringComparison.Ordinal) ? age > Leftover
+                    : own.EndsWith(Extension, StringComparison.Ordinal) && (age > Unused || sized.Contains(own[..(own.LastIndexOf('-') + 1)]));
+                if (forget) File.Delete(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

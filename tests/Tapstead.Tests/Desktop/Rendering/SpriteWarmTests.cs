@@ -102,6 +102,50 @@ public sealed class SpriteWarmTests
         }
     }
 
+    /// <summary>
+    /// Art first drawn after the first frame (a page opened later) is kept as it is rasterised, and
+    /// a later start reads it back without parsing its file; after a change of scale nothing more
+    /// is written, so a window dragged through many sizes does not fill the folder.
+    /// </summary>
+    [Fact]
+    public void Art_drawn_after_the_first_frame_is_kept_for_the_next_start_until_the_scale_changes()
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        string dir = Path.Combine(Path.GetTempPath(), "tapstead-kept-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var kept = new ArtCache(dir, log);
+            string Made(SpriteCache sprites, KeptTextures textures, int side)
+            {
+                sprites.Get("icon_food", side, side);
+                sprites.FinishKeeping();
+                return textures.Made[^1].Pixels;
+            }
+
+            using var first = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+            var firstTextures = new KeptTextures();
+            using var firstSprites = new SpriteCache(first, firstTextures, log);
+            firstSprites.Warm(() => { }, kept);
+            string drawn = Made(firstSprites, firstTextures, 40);
+            Assert.Single(Directory.GetFiles(dir, "icon_food-40x40-*.rgba"));
+            firstSprites.Clear();
+            Made(firstSprites, firstTextures, 50);
+            Assert.Empty(Directory.GetFiles(dir, "icon_food-50x50-*.rgba"));
+
+            using var again = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+            var textures = new KeptTextures();
+            using var sprites = new SpriteCache(again, textures, log);
+            sprites.Warm(() => { }, kept);
+            Assert.Equal(drawn, Made(sprites, textures, 40));
+            Assert.Equal(0, again.ParsedCount);
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_change_of_scale_drops_art_warmed_for_the_old_one()
     {

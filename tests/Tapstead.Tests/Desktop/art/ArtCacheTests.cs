@@ -70,24 +70,47 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
-    public void Keeping_a_start_forgets_every_other_piece_and_leftovers_and_never_writes_outside_its_folder()
+    public void Keeping_a_start_forgets_what_it_supersedes_what_went_unused_for_a_week_and_leftovers_and_never_writes_outside_its_folder()
     {
         var cache = new ArtCache(dir, log);
-        cache.Keep([("house", "s1", Image(3, 2, 255)), ("farm", "s1", Image(4, 4, 128))], []);
+        cache.Keep([("house", "s1", Image(3, 2, 255)), ("farm", "s1", Image(4, 4, 128)), ("mill", "s1", Image(2, 2, 255))], []);
+        string FileOf(string prefix) => Directory.GetFiles(dir, prefix + "*")[0];
+        // The mill went unread for longer than a week; the farm was read back yesterday.
+        File.SetLastWriteTimeUtc(FileOf("mill-"), DateTime.UtcNow - ArtCache.Unused - TimeSpan.FromHours(1));
         File.WriteAllText(Path.Combine(dir, "house-3x2-0011223344556677.rgba.123-abc.tmp"), "half");
+        File.SetLastWriteTimeUtc(Path.Combine(dir, "house-3x2-0011223344556677.rgba.123-abc.tmp"), DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(Path.Combine(dir, "farm-4x4-0011223344556677.rgba.456-def.tmp"), "being written");
         File.WriteAllText(Path.Combine(dir, "notes.txt"), "not the cache's");
+        File.SetLastWriteTimeUtc(Path.Combine(dir, "notes.txt"), DateTime.UtcNow.AddYears(-1));
 
-        // The next start at another size rasterised the house again and read the farm back.
-        var farm = cache.TryRead("farm", "s1", 4, 4)!;
-        cache.Keep([("house", "s1", Image(6, 4, 255)), ("../escape", "s1", Image(1, 1, 255))], [("farm", "s1", farm)]);
+        // The next start drew the house at another size, the farm again under a new stamp, and read nothing back.
+        cache.Keep([("house", "s1", Image(6, 4, 255)), ("farm", "s2", Image(4, 4, 128)), ("../escape", "s1", Image(1, 1, 255))], []);
 
         Assert.NotNull(cache.TryRead("house", "s1", 6, 4));
-        Assert.Null(cache.TryRead("house", "s1", 3, 2));
         Assert.True(cache.TryRead("house", "s1", 6, 4)!.Opaque);
-        Assert.NotNull(cache.TryRead("farm", "s1", 4, 4));
-        Assert.Equal(["farm", "house", "notes.txt"], Directory.GetFiles(dir).Select(f => Path.GetFileName(f).Split('-')[0]).Order());
+        // Another size is kept (a window of that size may come back); another stamp is not.
+        Assert.NotNull(cache.TryRead("house", "s1", 3, 2));
+        Assert.NotNull(cache.TryRead("farm", "s2", 4, 4));
+        Assert.Null(cache.TryRead("farm", "s1", 4, 4));
+        Assert.Null(cache.TryRead("mill", "s1", 2, 2));
+        Assert.Equal(["farm-4x4", "farm-4x4", "house-3x2", "house-6x4", "notes.txt"],
+            Directory.GetFiles(dir).Select(f => Path.GetFileName(f)).Select(f => f.Contains('-') ? f[..f.IndexOf('-', f.IndexOf('-') + 1)] : f).Order());
+        Assert.True(File.Exists(Path.Combine(dir, "farm-4x4-0011223344556677.rgba.456-def.tmp")));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(dir)!, "escape")));
         Assert.Null(cache.TryRead("../escape", "s1", 1, 1));
+    }
+
+    [Fact]
+    public void A_piece_read_back_is_marked_as_used()
+    {
+        var cache = new ArtCache(dir, log);
+        string file = Path.Combine(dir, cache.KeepOne("house", "s1", Image(3, 2, 255))!);
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddDays(-6));
+        Assert.NotNull(cache.TryRead("house", "s1", 3, 2));
+        Assert.True(DateTime.UtcNow - File.GetLastWriteTimeUtc(file) < TimeSpan.FromMinutes(1));
+        // Another start's keeping does not take it for unused.
+        cache.Keep([("farm", "s1", Image(4, 4, 128))], []);
+        Assert.NotNull(cache.TryRead("house", "s1", 3, 2));
     }
 
     [Fact]
