@@ -94,7 +94,7 @@ static class CommandLine
           --data-dir DIR     the save's folder (default $XDG_DATA_HOME/tapstead, ~/.local/share/tapstead)
           --config-dir DIR   settings.json and preferences.json (default $XDG_CONFIG_HOME/tapstead, ~/.config/tapstead)
           --state-dir DIR    the log, tapstead.log (default $XDG_STATE_HOME/tapstead, ~/.local/state/tapstead)
-          --cache-dir DIR    the first frame's art and the synthesised sounds, to start sooner (default $XDG_CACHE_HOME/tapstead, ~/.cache/tapstead)
+          --cache-dir DIR    the art and the synthesised sounds kept between starts, to start sooner (default $XDG_CACHE_HOME/tapstead, ~/.cache/tapstead)
           --screenshot FILE  run N frames, save the canvas as a PNG, quit
           --frames N         the frames a screenshot run waits (default 60)
           --size WxH         the window's size in pixels ({DesktopOptions.MinSide} to {DesktopOptions.MaxSide} each)

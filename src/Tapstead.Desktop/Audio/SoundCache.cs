@@ -8,7 +8,7 @@ using Tapstead.Services.Sound.Synth;
 namespace Tapstead.Desktop.Audio;
 
 /// <summary>
-/// The synthesised music and clips kept in the cache folder, as the first frame's art is: a start
+/// The synthesised music and clips kept in the cache folder, as the art is: a start
 /// reads them back instead of synthesising them again. Each clip is a file named by its name and a
 /// hash of its key (this format's version, the synthesiser's build and the clip's own name and
 /// rate), and holds the whole key, so a clip of another synthesiser is simply not found. Anything

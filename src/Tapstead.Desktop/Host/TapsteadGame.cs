@@ -447,7 +447,7 @@ sealed class TapsteadGame : Game
     {
         var waits = Task.WhenAll(opened, keeping ?? Task.CompletedTask);
         await Task.WhenAny(waits, Task.Delay(TimeSpan.FromSeconds(10))).ConfigureAwait(false);
-        // The clips are read or synthesised after the device opens; the first music play copies them.
+        // The clips are read or synthesised after the device opens; an effect's first play copies it to the device.
         for (int i = 0; i < 50 && SoundBank.TryShared() == null; i++) await Task.Delay(100).ConfigureAwait(false);
         await Task.Delay(TimeSpan.FromSeconds(1)).ConfigureAwait(false);
         StartWithoutCollections.Settle();

@@ -167,7 +167,7 @@ public sealed class ArtCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Info($"Cannot keep the first frame's art in {dir}: {e.Message}");
+            log.Info($"Cannot keep the art in {dir}: {e.Message}");
         }
     }
 }

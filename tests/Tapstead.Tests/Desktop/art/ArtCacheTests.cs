@@ -123,7 +123,7 @@ public sealed class ArtCacheTests : IDisposable
             var cache = new ArtCache(Path.Combine(file, "art"), log);
             cache.Keep([("house", "s1", Image(3, 2, 255))], []);
             Assert.Null(cache.TryRead("house", "s1", 3, 2));
-            Assert.Contains(log.Lines, l => l.StartsWith("[info] Cannot keep the first frame's art", StringComparison.Ordinal));
+            Assert.Contains(log.Lines, l => l.StartsWith("[info] Cannot keep the art in", StringComparison.Ordinal));
         }
         finally { File.Delete(file); }
     }
