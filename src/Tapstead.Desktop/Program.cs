@@ -100,7 +100,7 @@ public static class Program
         }, log);
         AudioEnvironment.Apply();
         RasterizerThreads.Apply();
-        // The art's first parse sets up its libraries while the window and GL start. The sound device
+        // The art set is found (each file's view box read; none parsed) while the window and GL start. The sound device
         // opens and the sounds are synthesised only once the first frame is up: meanwhile they would
         // slow the window's own start (see TapsteadGame).
         var art = Task.Run(() => SvgArt.LoadFolder(Path.Combine(PlatformServices.DefaultAssetsDir, "art"), log));

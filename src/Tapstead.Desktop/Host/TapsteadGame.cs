@@ -153,6 +153,7 @@ sealed class TapsteadGame : Game
         BeginStart();
         // GL work that needs no scene, while the boot may still be running.
         sink = new SpriteBatchSink(GraphicsDevice);
+        sink.Prime();
         var start = starting!.GetAwaiter().GetResult();
         // Nothing of the start is kept but what the window takes from it here.
         starting = Task.FromResult<GameStart>(null!);

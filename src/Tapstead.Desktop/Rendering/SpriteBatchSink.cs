@@ -32,6 +32,21 @@ public sealed class SpriteBatchSink : IDrawSink, IDisposable
         line.SetData(new[] { Color.Transparent, Color.White, Color.White, Color.Transparent });
     }
 
+    /// <summary>
+    /// One draw of the first frame's kind (blended, filtered, clipped) onto one pixel, leaving it as
+    /// it was, before the first frame: software GL builds a pipeline at its first draw. Measured
+    /// under llvmpipe, a window whose first draw was its first frame's then cost its main thread
+    /// half as much again every frame after (a late village tapped: 0.17-0.18 cores against 0.15);
+    /// why is the driver's, the cure is this draw.
+    /// </summary>
+    public void Prime()
+    {
+        device.ScissorRectangle = new Rectangle(0, 0, 1, 1);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissor);
+        batch.Draw(white, Vector2.Zero, Color.Transparent);
+        batch.End();
+    }
+
     /// <summary>Starts a frame on the current render target.</summary>
     public void Begin()
     {
