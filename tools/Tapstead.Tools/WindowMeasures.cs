@@ -550,20 +550,34 @@ static class WindowMeasures
     /// </summary>
     sealed class XTestInput : IDisposable
     {
-        nint display;
+        readonly DisplayHold hold;
+        readonly nint display;
+
+        XTestInput(DisplayHold hold)
+        {
+            this.hold = hold;
+            display = hold.Display;
+        }
 
         public static XTestInput Open()
         {
-            var input = new XTestInput();
-            try { input.display = XOpenDisplay(0); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { throw new Failure("cannot reach the X display: " + e.Message); }
-            if (input.display == 0) throw new Failure("cannot open the X display (DISPLAY)");
+            var hold = DisplayHold.Open();
+            if (!hold.Held) throw new Failure("cannot open the X display (DISPLAY)");
             try
             {
-                if (!XTestQueryExtension(input.display, out _, out _, out _, out _)) throw new Failure("the X display has no XTest extension");
+                if (!XTestQueryExtension(hold.Display, out _, out _, out _, out _)) throw new Failure("the X display has no XTest extension");
             }
-            catch (DllNotFoundException e) { throw new Failure("no libXtst.so.6: " + e.Message); }
-            return input;
+            catch (DllNotFoundException e)
+            {
+                hold.Dispose();
+                throw new Failure("no libXtst.so.6: " + e.Message);
+            }
+            catch (Failure)
+            {
+                hold.Dispose();
+                throw;
+            }
+            return new XTestInput(hold);
         }
 
         public void MoveTo(int x, int y)
@@ -586,17 +600,7 @@ static class WindowMeasures
             Click();
         }
 
-        public void Dispose()
-        {
-            if (display != 0) XCloseDisplay(display);
-            display = 0;
-        }
-
-        [DllImport("libX11.so.6")]
-        static extern nint XOpenDisplay(nint name);
-
-        [DllImport("libX11.so.6")]
-        static extern int XCloseDisplay(nint display);
+        public void Dispose() => hold.Dispose();
 
         [DllImport("libX11.so.6")]
         static extern int XFlush(nint display);
@@ -618,6 +622,7 @@ static class WindowMeasures
         nint display;
 
         public bool Held => display != 0;
+        public nint Display => display;
 
         public static DisplayHold Open()
         {

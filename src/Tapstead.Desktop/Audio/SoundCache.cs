@@ -155,34 +155,20 @@ public sealed class SoundCache
         try
         {
             Directory.CreateDirectory(dir);
-            var stream = SafeFiles.CreateTemp(path, out string temp);
-            try
+            var header = new byte[HeaderSize + key.Length];
+            Magic.CopyTo(header, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(13), Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(17), clip.SampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), clip.Length);
+            BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(25), (ushort)key.Length);
+            key.CopyTo(header, HeaderSize);
+            var samples = clip.Samples;
+            if (!BitConverter.IsLittleEndian)
             {
-                using (stream)
-                {
-                    var header = new byte[HeaderSize + key.Length];
-                    Magic.CopyTo(header, 0);
-                    BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(13), Version);
-                    BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(17), clip.SampleRate);
-                    BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), clip.Length);
-                    BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(25), (ushort)key.Length);
-                    key.CopyTo(header, HeaderSize);
-                    stream.Write(header);
-                    if (BitConverter.IsLittleEndian) stream.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
-                    else
-                    {
-                        var swapped = clip.Samples.ToArray();
-                        BinaryPrimitives.ReverseEndianness(swapped, swapped);
-                        stream.Write(MemoryMarshal.AsBytes(swapped.AsSpan()));
-                    }
-                }
-                File.Move(temp, path, overwrite: true);
+                samples = samples.ToArray();
+                BinaryPrimitives.ReverseEndianness(samples, samples);
             }
-            catch
-            {
-                File.Delete(temp);
-                throw;
-            }
+            SafeFiles.WriteAtomically(path, header, MemoryMarshal.AsBytes(samples.AsSpan()), flushToDisk: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -111,30 +111,16 @@ public sealed class ArtCache
     {
         var key = KeyOf(name, stamp, image.Width, image.Height);
         if (PathOf(name, key, image.Width, image.Height) is not string path) return null;
-        var stream = SafeFiles.CreateTemp(path, out string temp);
-        try
-        {
-            using (stream)
-            {
-                var header = new byte[HeaderSize + key.Length];
-                Magic.CopyTo(header, 0);
-                BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(13), Version);
-                BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(17), image.Width);
-                BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), image.Height);
-                header[25] = image.Opaque ? (byte)1 : (byte)0;
-                BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(26), (ushort)key.Length);
-                key.CopyTo(header, HeaderSize);
-                stream.Write(header);
-                stream.Write(image.Pixels);
-            }
-            File.Move(temp, path, overwrite: true);
-            return Path.GetFileName(path);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
+        var header = new byte[HeaderSize + key.Length];
+        Magic.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(13), Version);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(17), image.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(21), image.Height);
+        header[25] = image.Opaque ? (byte)1 : (byte)0;
+        BinaryPrimitives.WriteUInt16LittleEndian(header.AsSpan(26), (ushort)key.Length);
+        key.CopyTo(header, HeaderSize);
+        SafeFiles.WriteAtomically(path, header, image.Pixels, flushToDisk: false);
+        return Path.GetFileName(path);
     }
 
     /// <summary>

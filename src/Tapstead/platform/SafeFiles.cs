@@ -31,6 +31,16 @@ public static class SafeFiles
     {
         string? dir = Path.GetDirectoryName(path);
         if (makeFolder && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        WriteAtomically(path, bytes, [], flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="head"/> then <paramref name="body"/> to a temporary file and renames it
+    /// over <paramref name="path"/>, so a reader never sees half of it; the temporary is deleted on
+    /// any failure. Without <paramref name="flushToDisk"/> a power cut may lose it: enough for a cache.
+    /// </summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body, bool flushToDisk)
+    {
         var fs = CreateTemp(path, out string tmp);
         bool moved = false;
         try
@@ -38,8 +48,9 @@ public static class SafeFiles
             // Disposing flushes again and throws once more on a full disk: the temporary is deleted all the same.
             try
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                fs.Write(head);
+                fs.Write(body);
+                if (flushToDisk) fs.Flush(flushToDisk: true);
             }
             finally
             {
