@@ -19,7 +19,14 @@ public static class SoundBank
     ];
 
     static Func<IReadOnlyList<ClipDescription>, AudioClip[]> source = _ => RenderAll();
-    static readonly Lazy<AudioClip[]> shared = new(() => source(Clips), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<AudioClip[]> shared = new(RenderShared, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    static AudioClip[] RenderShared()
+    {
+        // The game renders its clips this once: the mixing buffer is not wanted after.
+        try { return source(Clips); }
+        finally { SynthRenderer.MixScratch.Release(); }
+    }
 
     /// <summary>The clips rendered once per process: every game in it hears the same sounds, so they are made once.</summary>
     public static IReadOnlyList<AudioClip> Shared => shared.Value;

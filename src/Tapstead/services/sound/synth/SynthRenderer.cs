@@ -11,13 +11,48 @@ public static class SynthRenderer
 
     public static AudioClip Render(ClipDescription clip)
     {
-        // Not from the shared pool: each clip is mixed once, and the pool would hold the music's
-        // 8 MB buffer for as long as the game runs.
-        var mix = new float[SampleCount(clip)];
+        int length = SampleCount(clip);
+        var buffer = MixScratch.Take(length);
+        var mix = buffer.AsSpan(0, length);
         Mix(clip, mix);
-        var samples = new short[mix.Length];
+        var samples = new short[length];
         Quantise(mix, clip.PeakDb, samples);
+        MixScratch.Give(buffer);
         return new AudioClip(clip.Name, samples, clip.SampleRate);
+    }
+
+    /// <summary>
+    /// One mixing buffer passed from render to render (the first is the music's, the largest), and
+    /// let go once the bank is rendered: the shared pool would hold its 8 MB for the whole game.
+    /// </summary>
+    internal static class MixScratch
+    {
+        static readonly Lock Gate = new();
+        static float[]? kept;
+
+        public static float[] Take(int length)
+        {
+            lock (Gate)
+            {
+                var buffer = kept;
+                kept = null;
+                if (buffer != null && buffer.Length >= length) return buffer;
+            }
+            return new float[length];
+        }
+
+        public static void Give(float[] buffer)
+        {
+            lock (Gate)
+                if (kept == null || kept.Length < buffer.Length) kept = buffer;
+        }
+
+        public static void Release()
+        {
+            lock (Gate) kept = null;
+        }
+
+        internal static bool Holding { get { lock (Gate) return kept != null; } }
     }
 
     internal static int SampleCount(ClipDescription clip) => (int)Math.Round(clip.Length * clip.SampleRate);

@@ -191,6 +191,21 @@ public class RendererTests
     }
 
     [Fact]
+    public void A_clip_rendered_after_a_longer_louder_one_is_the_clip_alone()
+    {
+        // The mixing buffer passes from render to render: nothing of the one before may stay in it.
+        var loud = new ClipDescription("loud", Rate, 3, [new Note(0, 2.9, 220, 1, Organ)]) { FadeOut = 0 };
+        var quiet = new ClipDescription("quiet", Rate, 0.5, [new Note(0.2, 0.1, 330, 0.2f, Organ)]);
+        var alone = new short[SynthRenderer.SampleCount(quiet)];
+        SynthRenderer.Quantise(Mix(quiet), quiet.PeakDb, alone);
+
+        SynthRenderer.Render(loud);
+        var after = SynthRenderer.Render(quiet);
+
+        Assert.Equal(alone, after.Samples);
+    }
+
+    [Fact]
     public void PartialsAboveNyquistAreLeftOutRatherThanAliased()
     {
         var high = new Instrument("high", new Layer { Ratio = 4 }); // 4 × 1200 Hz is past 4 kHz
