@@ -257,7 +257,7 @@ static class WindowMeasures
         set hasUniversityUpgrade true
         set adhouseUpgradeLevel 10
         set marketUpgradeLevel 10
-        set toolshopUpgradeLevel 10
+        set toolshopUpgradeLevel 6
         set warehouseUpgradeLevel 30
         set templeUpgradeLevel 10
         set universityUpgradeLevel 10
