@@ -113,8 +113,9 @@ public static class Program
     }
 
     /// <summary>
-    /// Bytes allocated frame by frame with each page open and every store full, so no shown value
-    /// changes: which frames allocate at all, and how much.
+    /// Bytes allocated frame by frame with each page open and every store full: which frames allocate
+    /// at all, and how much. A frame in which a shown text changed (the statistics page's longest
+    /// session grows every second) is counted apart: a new text may take new memory.
     /// </summary>
     static int Allocations(Dictionary<string, string> o)
     {
@@ -156,18 +157,31 @@ public static class Program
             }
             // Start-up fades, bounces and the first draw of every text are done by then.
             session.Frames(600);
-            int allocating = 0;
-            long total = 0, max = 0;
+            var texts = session.Scene.Root.Descendants().OfType<TextElement>().ToArray();
+            var shown = new string?[texts.Length];
+            int allocating = 0, changing = 0, changingAllocating = 0;
+            long total = 0, max = 0, changingTotal = 0;
             for (int i = 0; i < frames; i++)
             {
+                for (int t = 0; t < texts.Length; t++) shown[t] = texts[t].ActiveInHierarchy ? texts[t].Value : null;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 session.Frame();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes > 0) { allocating++; total += bytes; max = Math.Max(max, bytes); }
+                bool changed = false;
+                for (int t = 0; t < texts.Length && !changed; t++)
+                    changed = !ReferenceEquals(shown[t], texts[t].ActiveInHierarchy ? texts[t].Value : null);
+                if (changed)
+                {
+                    changing++;
+                    if (bytes > 0) { changingAllocating++; changingTotal += bytes; }
+                }
+                else if (bytes > 0) { allocating++; total += bytes; max = Math.Max(max, bytes); }
             }
             session.Quit();
-            Console.WriteLine($"{page}: {frames} frames with nothing shown changing; {frames - allocating} allocated 0 B, " +
-                $"{allocating} allocated (together {total} B, at most {max} B in one frame)");
+            int still = frames - changing;
+            Console.WriteLine($"{page}: {still} frames with nothing shown changing; {still - allocating} allocated 0 B, " +
+                $"{allocating} allocated (together {total} B, at most {max} B in one frame); " +
+                $"{changing} frames in which a shown text changed, {changingAllocating} of them allocating ({changingTotal} B together)");
         }
         Console.WriteLine("frames that allocate while nothing shown changes are the autosave's, every 30 s of play (it writes the save file)");
         return 0;

@@ -140,6 +140,16 @@ public sealed partial class Manager
     }
 
     /// <summary>The two largest whole units of the span: "2 hours and 5 minutes", "3 days", "45 seconds".</summary>
+    /// <summary>
+    /// A number that changes exactly when <see cref="AwayText"/> reads differently: the time in the
+    /// smaller of its two units (hours from a day on, minutes from an hour on, else seconds).
+    /// </summary>
+    internal static long AwayTextStep(double seconds)
+    {
+        long total = (long)Math.Floor(Math.Min(seconds, long.MaxValue / 2.0));
+        return total / (total >= 86400 ? 3600 : total >= 3600 ? 60 : 1);
+    }
+
     internal static string AwayText(double seconds, Func<string, string> text)
     {
         long total = (long)Math.Floor(Math.Min(seconds, long.MaxValue / 2.0));

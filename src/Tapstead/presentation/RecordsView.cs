@@ -26,6 +26,11 @@ public sealed class RecordsView
 
     int drawnRecords = -1, drawnNotation = -1;
     bool? drawnPt;
+    // What each line was composed from: the longest session grows every second, and only its own
+    // line is composed again, and only once what it reads has changed.
+    readonly DateTime?[] drawnAt = new DateTime?[8];
+    readonly long[] drawnKey = new long[8];
+    readonly double[] drawnGains = new double[4];
 
     public RecordsView(VillageHistory history, Manager manager, PlatformServices platform)
     {
@@ -46,28 +51,49 @@ public sealed class RecordsView
     {
         if (!manager.isStats) return;
         if (drawnRecords == history.RecordsVersion && drawnPt == Pt && drawnNotation == NumberFormat.Notation) return;
+        bool all = drawnPt != Pt || drawnNotation != NumberFormat.Notation;
         drawnRecords = history.RecordsVersion;
         drawnNotation = NumberFormat.Notation;
         drawnPt = Pt;
-        Redraw();
+        Redraw(all);
     }
 
-    void Redraw()
+    void Redraw(bool all)
     {
-        var culture = Culture;
+        CultureInfo? known = null;
+        CultureInfo C() => known ??= Culture;
         var r = history.Records;
         string Dated(string key, RecordEntry e, string value) =>
-            !e.Set ? string.Format(culture, T(key), T("records.none"))
-            : string.Format(culture, T(key), string.Format(culture, T("records.on"), value, e.At!.Value.ToString(T("records.date"), culture)));
+            !e.Set ? string.Format(C(), T(key), T("records.none"))
+            : string.Format(C(), T(key), string.Format(C(), T("records.on"), value, e.At!.Value.ToString(T("records.date"), C())));
 
         for (int i = 0; i < 4; i++)
-            Lines[i].Value = Dated(RateKeys[i], r.BestRate[i], NumberFormat.Display(r.BestRate[i].Value));
-        Lines[4].Value = Dated("records.taps", r.MostTapsInMinute, NumberFormat.Display(r.MostTapsInMinute.Value));
-        Lines[5].Value = Dated("records.session", r.LongestSession, Manager.AwayText(r.LongestSession.Value, T));
-        Lines[6].Value = Dated("records.away", r.LongestAway, Manager.AwayText(r.LongestAway.Value, T));
-        Lines[7].Value = !r.LongestAway.Set ? ""
-            : string.Format(culture, T("records.brought"), NumberFormat.Display(r.AwayGains[0]), NumberFormat.Display(r.AwayGains[1]),
-                NumberFormat.Display(r.AwayGains[2]), NumberFormat.Display(r.AwayGains[3]));
+            if (Stale(i, r.BestRate[i], Bits(r.BestRate[i].Value), all))
+                Lines[i].Value = Dated(RateKeys[i], r.BestRate[i], NumberFormat.Display(r.BestRate[i].Value));
+        if (Stale(4, r.MostTapsInMinute, Bits(r.MostTapsInMinute.Value), all))
+            Lines[4].Value = Dated("records.taps", r.MostTapsInMinute, NumberFormat.Display(r.MostTapsInMinute.Value));
+        if (Stale(5, r.LongestSession, Manager.AwayTextStep(r.LongestSession.Value), all))
+            Lines[5].Value = Dated("records.session", r.LongestSession, Manager.AwayText(r.LongestSession.Value, T));
+        if (Stale(6, r.LongestAway, Manager.AwayTextStep(r.LongestAway.Value), all))
+            Lines[6].Value = Dated("records.away", r.LongestAway, Manager.AwayText(r.LongestAway.Value, T));
+        if (Stale(7, r.LongestAway, Bits(r.LongestAway.Value), all) | !r.AwayGains.AsSpan().SequenceEqual(drawnGains))
+        {
+            r.AwayGains.CopyTo(drawnGains, 0);
+            Lines[7].Value = !r.LongestAway.Set ? ""
+                : string.Format(C(), T("records.brought"), NumberFormat.Display(r.AwayGains[0]), NumberFormat.Display(r.AwayGains[1]),
+                    NumberFormat.Display(r.AwayGains[2]), NumberFormat.Display(r.AwayGains[3]));
+        }
+    }
+
+    static long Bits(double value) => BitConverter.DoubleToInt64Bits(value);
+
+    /// <summary>True, and noted as drawn, when the line's record reads otherwise than when it was last composed.</summary>
+    bool Stale(int line, in RecordEntry e, long key, bool all)
+    {
+        if (!all && drawnAt[line] == e.At && drawnKey[line] == key) return false;
+        drawnAt[line] = e.At;
+        drawnKey[line] = key;
+        return true;
     }
 
     /// <summary>Writes the history as CSV into the documents folder, as the save's export does; never over a file.</summary>

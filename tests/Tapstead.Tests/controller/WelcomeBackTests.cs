@@ -124,4 +124,17 @@ public class WelcomeBackTests
             Assert.Equal(expected, Manager.AwayText(seconds, k => table[k]));
         }
     }
+
+    [Fact]
+    public void The_step_of_the_time_away_changes_exactly_when_its_text_does()
+    {
+        using var g = Games.WithTimeService();
+        var table = g.Platform.Localization.Table("en");
+        string Text(long s) => Manager.AwayText(s, k => table[k]);
+        // Every second of the first two days, then around later hour and day boundaries.
+        var seconds = Enumerable.Range(1, 2 * 86400 + 10).Select(s => (long)s)
+            .Concat(Enumerable.Range(-5, 10).SelectMany(d => new[] { 315_569_520L + d, 9 * 86400L + d, 9 * 86400L + 3600 + d }));
+        foreach (long s in seconds)
+            Assert.True((Text(s) != Text(s - 1)) == (Manager.AwayTextStep(s) != Manager.AwayTextStep(s - 1)), $"at {s} s");
+    }
 }

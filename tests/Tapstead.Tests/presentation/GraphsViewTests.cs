@@ -221,4 +221,27 @@ public sealed class GraphsViewTests
         Assert.Equal("Mais ouro por segundo: 12, 14 mar 2026", lines[3].Value.Replace(".", ""));
         Assert.True(lines[3].ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_seconds_a_long_session_grows_by_compose_nothing_on_the_statistics_page()
+    {
+        using var g = new TestGame();
+        ((ButtonElement)g.Scene.Find("Statsicon")!).Press();
+        g.Frame(1);
+        var session = g.Scene.RecordsView.Lines[5];
+        string shown = session.Value;
+        g.Frame(1);
+        Assert.NotEqual(shown, session.Value);
+
+        // Past two hours the session reads in hours and minutes: the record moves every second,
+        // what it shows only every minute.
+        g.Frame(7200);
+        g.Frame(1);
+        shown = session.Value;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        g.Frames(10, 1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.StartsWith("Longest session: 2 hours,", shown);
+        Assert.Same(shown, session.Value);
+    }
 }
