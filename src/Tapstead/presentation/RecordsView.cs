@@ -28,9 +28,9 @@ public sealed class RecordsView
     bool? drawnPt;
     // What each line was composed from: the longest session grows every second, and only its own
     // line is composed again, and only once what it reads has changed.
-    readonly DateTime?[] drawnAt = new DateTime?[8];
-    readonly long[] drawnKey = new long[8];
-    readonly double[] drawnGains = new double[4];
+    DateTime?[] drawnAt = null!;
+    long[] drawnKey = null!;
+    double[] drawnGains = null!;
 
     public RecordsView(VillageHistory history, Manager manager, PlatformServices platform)
     {
@@ -60,6 +60,8 @@ public sealed class RecordsView
 
     void Redraw(bool all)
     {
+        // Made at the page's first redraw: nothing of them is wanted while the village is played.
+        if (drawnAt == null) (drawnAt, drawnKey, drawnGains) = (new DateTime?[8], new long[8], new double[4]);
         CultureInfo? known = null;
         CultureInfo C() => known ??= Culture;
         var r = history.Records;
