@@ -139,20 +139,22 @@ public sealed partial class Manager
         welcomeShownAt = runtime.FrameCount;
     }
 
-    /// <summary>The two largest whole units of the span: "2 hours and 5 minutes", "3 days", "45 seconds".</summary>
+    static long WholeSeconds(double seconds) => (long)Math.Floor(Math.Min(seconds, long.MaxValue / 2.0));
+
     /// <summary>
     /// A number that changes exactly when <see cref="AwayText"/> reads differently: the time in the
     /// smaller of its two units (hours from a day on, minutes from an hour on, else seconds).
     /// </summary>
     internal static long AwayTextStep(double seconds)
     {
-        long total = (long)Math.Floor(Math.Min(seconds, long.MaxValue / 2.0));
+        long total = WholeSeconds(seconds);
         return total / (total >= 86400 ? 3600 : total >= 3600 ? 60 : 1);
     }
 
+    /// <summary>The two largest whole units of the span: "2 hours and 5 minutes", "3 days", "45 seconds".</summary>
     internal static string AwayText(double seconds, Func<string, string> text)
     {
-        long total = (long)Math.Floor(Math.Min(seconds, long.MaxValue / 2.0));
+        long total = WholeSeconds(seconds);
         long days = total / 86400, hours = total / 3600 % 24, minutes = total / 60 % 60, secs = total % 60;
         string Unit(long n, string unit) =>
             string.Format(CultureInfo.CurrentCulture, text(n == 1 ? $"save.time.{unit}" : $"save.time.{unit}s"), n);

@@ -64,42 +64,36 @@ public sealed class SpriteWarmTests
         using var game = new TestGame();
         game.Frame();
         var view = CanvasView.Fit(489, 870);
-        string dir = Path.Combine(Path.GetTempPath(), "tapstead-kept-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new Scratch();
+        string dir = scratch["kept"];
+        var kept = new ArtCache(dir, log);
+        (KeptTextures Textures, WarmedArt Warmed) Start(SvgArt art)
         {
-            var kept = new ArtCache(dir, log);
-            (KeptTextures Textures, WarmedArt Warmed) Start(SvgArt art)
-            {
-                var r = NewRenderer(art, fonts, log);
-                var warmed = r.Sprites.Warm(() => r.Renderer.Draw(game.Scene.Root, view, new DrawRecorder()), kept);
-                r.Renderer.Draw(game.Scene.Root, view, new DrawRecorder());
-                return (r.Textures, warmed);
-            }
-
-            var first = Start(art);
-            Assert.Empty(first.Warmed.Kept);
-            Assert.True(first.Warmed.Rasterized.Count > 20, $"{first.Warmed.Rasterized.Count} pieces");
-            kept.Keep(first.Warmed.Rasterized, first.Warmed.Kept);
-
-            // A start of its own: the art set found afresh, and not one file of it parsed.
-            using var again = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
-            var second = Start(again);
-            Assert.Equal(0, again.ParsedCount);
-            Assert.Empty(second.Warmed.Rasterized);
-            Assert.Equal(first.Warmed.Rasterized.Count, second.Warmed.Kept.Count);
-            Assert.Equal(first.Textures.Made.Order(), second.Textures.Made.Order());
-
-            var spoilt = Directory.GetFiles(dir, "*.rgba")[0];
-            File.WriteAllBytes(spoilt, [1, 2, 3]);
-            var third = Start(art);
-            Assert.Single(third.Warmed.Rasterized);
-            Assert.Equal(first.Textures.Made.Order(), third.Textures.Made.Order());
-            Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+            var r = NewRenderer(art, fonts, log);
+            var warmed = r.Sprites.Warm(() => r.Renderer.Draw(game.Scene.Root, view, new DrawRecorder()), kept);
+            r.Renderer.Draw(game.Scene.Root, view, new DrawRecorder());
+            return (r.Textures, warmed);
         }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+
+        var first = Start(art);
+        Assert.Empty(first.Warmed.Kept);
+        Assert.True(first.Warmed.Rasterized.Count > 20, $"{first.Warmed.Rasterized.Count} pieces");
+        kept.Keep(first.Warmed.Rasterized, first.Warmed.Kept);
+
+        // A start of its own: the art set found afresh, and not one file of it parsed.
+        using var again = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        var second = Start(again);
+        Assert.Equal(0, again.ParsedCount);
+        Assert.Empty(second.Warmed.Rasterized);
+        Assert.Equal(first.Warmed.Rasterized.Count, second.Warmed.Kept.Count);
+        Assert.Equal(first.Textures.Made.Order(), second.Textures.Made.Order());
+
+        var spoilt = Directory.GetFiles(dir, "*.rgba")[0];
+        File.WriteAllBytes(spoilt, [1, 2, 3]);
+        var third = Start(art);
+        Assert.Single(third.Warmed.Rasterized);
+        Assert.Equal(first.Textures.Made.Order(), third.Textures.Made.Order());
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     /// <summary>
@@ -111,39 +105,33 @@ public sealed class SpriteWarmTests
     public void Art_drawn_after_the_first_frame_is_kept_for_the_next_start_until_the_scale_changes()
     {
         var log = new GameLog(null, toConsole: false, keepInMemory: true);
-        string dir = Path.Combine(Path.GetTempPath(), "tapstead-kept-" + Guid.NewGuid().ToString("N"));
-        try
+        using var scratch = new Scratch();
+        string dir = scratch["kept"];
+        var kept = new ArtCache(dir, log);
+        string Made(SpriteCache sprites, KeptTextures textures, int side)
         {
-            var kept = new ArtCache(dir, log);
-            string Made(SpriteCache sprites, KeptTextures textures, int side)
-            {
-                sprites.Get("icon_food", side, side);
-                sprites.FinishKeeping();
-                return textures.Made[^1].Pixels;
-            }
-
-            using var first = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
-            var firstTextures = new KeptTextures();
-            using var firstSprites = new SpriteCache(first, firstTextures, log);
-            firstSprites.Warm(() => { }, kept);
-            string drawn = Made(firstSprites, firstTextures, 40);
-            Assert.Single(Directory.GetFiles(dir, "icon_food-40x40-*.rgba"));
-            firstSprites.Clear();
-            Made(firstSprites, firstTextures, 50);
-            Assert.Empty(Directory.GetFiles(dir, "icon_food-50x50-*.rgba"));
-
-            using var again = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
-            var textures = new KeptTextures();
-            using var sprites = new SpriteCache(again, textures, log);
-            sprites.Warm(() => { }, kept);
-            Assert.Equal(drawn, Made(sprites, textures, 40));
-            Assert.Equal(0, again.ParsedCount);
-            Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+            sprites.Get("icon_food", side, side);
+            sprites.FinishKeeping();
+            return textures.Made[^1].Pixels;
         }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+
+        using var first = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        var firstTextures = new KeptTextures();
+        using var firstSprites = new SpriteCache(first, firstTextures, log);
+        firstSprites.Warm(() => { }, kept);
+        string drawn = Made(firstSprites, firstTextures, 40);
+        Assert.Single(Directory.GetFiles(dir, "icon_food-40x40-*.rgba"));
+        firstSprites.Clear();
+        Made(firstSprites, firstTextures, 50);
+        Assert.Empty(Directory.GetFiles(dir, "icon_food-50x50-*.rgba"));
+
+        using var again = SvgArt.LoadFolder(RepoPaths.ArtDir, log);
+        var textures = new KeptTextures();
+        using var sprites = new SpriteCache(again, textures, log);
+        sprites.Warm(() => { }, kept);
+        Assert.Equal(drawn, Made(sprites, textures, 40));
+        Assert.Equal(0, again.ParsedCount);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     [Fact]

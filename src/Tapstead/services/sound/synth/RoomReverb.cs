@@ -111,6 +111,5 @@ internal static class RoomReverb
             block[first..].CopyTo(ring.AsSpan(0, block.Length - first));
             pos = (pos + block.Length) % length;
         }
-
     }
 }

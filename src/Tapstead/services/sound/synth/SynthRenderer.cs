@@ -51,8 +51,6 @@ public static class SynthRenderer
         {
             lock (Gate) kept = null;
         }
-
-        internal static bool Holding { get { lock (Gate) return kept != null; } }
     }
 
     internal static int SampleCount(ClipDescription clip) => (int)Math.Round(clip.Length * clip.SampleRate);
