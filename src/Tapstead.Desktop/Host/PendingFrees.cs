@@ -14,15 +14,43 @@ namespace Tapstead.Desktop.Host;
 sealed class PendingFrees
 {
     readonly GraphicsDevice device;
-    readonly FieldInfo? next, current;
+    readonly FieldInfo? next, current, gate;
+    readonly MethodInfo? free;
 
     [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(GraphicsDevice))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods,
+        "Microsoft.Xna.Framework.Graphics.GraphicsDevice+ResourceHandle", "MonoGame.Framework")]
     public PendingFrees(GraphicsDevice device)
     {
         this.device = device;
         const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic;
         next = typeof(GraphicsDevice).GetField("_disposeNextFrame", Own);
         current = typeof(GraphicsDevice).GetField("_disposeThisFrame", Own);
+        gate = typeof(GraphicsDevice).GetField("_disposeActionsLock", Own);
+        free = next?.FieldType.GetGenericArguments().FirstOrDefault()?.GetMethod("Free", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+    }
+
+    /// <summary>
+    /// Frees now, on the GL thread, what the framework would free at its next two swaps: for a
+    /// window that never swaps. False when its lists or their handles' release cannot be reached.
+    /// </summary>
+    public bool FreeNow()
+    {
+        if (!Seen || gate?.GetValue(device) is not { } lockObject || free == null) return false;
+        try
+        {
+            lock (lockObject)
+            {
+                foreach (var field in new[] { current!, next! })
+                {
+                    if (field.GetValue(device) is not IList list) return false;
+                    foreach (var handle in list) free.Invoke(handle, null);
+                    list.Clear();
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (e is FieldAccessException or TargetException or ArgumentException or TargetInvocationException or MemberAccessException) { return false; }
     }
 
     /// <summary>Whether the lists were found: otherwise <see cref="Any"/> is always true.</summary>

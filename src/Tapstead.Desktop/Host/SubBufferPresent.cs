@@ -12,8 +12,6 @@ namespace Tapstead.Desktop.Host;
 /// </summary>
 sealed unsafe class SubBufferPresent
 {
-    const int GlRenderer = 0x1F01;
-
     readonly delegate* unmanaged[Cdecl]<nint> getDisplay, getDrawable;
     readonly delegate* unmanaged[Cdecl]<nint, nint, int, int, int, int, void> copy;
     readonly delegate* unmanaged[Cdecl]<void> flush;
@@ -37,40 +35,11 @@ sealed unsafe class SubBufferPresent
     /// </summary>
     public static SubBufferPresent? TryCreate()
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out nint gl) || !NativeLibrary.TryLoad("libX11.so.6", out nint x11)) return null;
-        if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out nint getDisplay)
-            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out nint getDrawable)
-            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out nint queryExtensions)
-            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out nint procAddress)
-            || !NativeLibrary.TryGetExport(gl, "glGetString", out nint getString)
-            || !NativeLibrary.TryGetExport(gl, "glFlush", out nint flush)
-            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out nint defaultScreen)
-            || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out nint geometry))
-            return null;
-        nint display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
-        nint drawable = ((delegate* unmanaged[Cdecl]<nint>)getDrawable)();
-        if (display == 0 || drawable == 0) return null;
-        string renderer = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<int, nint>)getString)(GlRenderer)) ?? "";
-        if (!IsSoftware(renderer)) return null;
-        int screen = ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(display);
-        string extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint, int, nint>)queryExtensions)(display, screen)) ?? "";
-        if (!HasExtension(extensions, "GLX_MESA_copy_sub_buffer")) return null;
+        if (SoftwareWindow.TryFind() is not { } w) return null;
+        if (!SoftwareWindow.HasExtension(w.GlxExtensions, "GLX_MESA_copy_sub_buffer")) return null;
         nint copy;
-        fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged[Cdecl]<byte*, nint>)procAddress)(name);
-        return copy == 0 ? null : new SubBufferPresent(getDisplay, getDrawable, copy, flush, geometry) { Renderer = renderer };
-    }
-
-    /// <summary>Mesa's renderers that fill pixels on the processor.</summary>
-    public static bool IsSoftware(string renderer) =>
-        renderer.StartsWith("llvmpipe", StringComparison.Ordinal) || renderer.StartsWith("softpipe", StringComparison.Ordinal)
-        || renderer.Contains("swrast", StringComparison.Ordinal);
-
-    public static bool HasExtension(string list, string name)
-    {
-        foreach (var part in list.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            if (part == name) return true;
-        return false;
+        fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged[Cdecl]<byte*, nint>)w.ProcAddress)(name);
+        return copy == 0 ? null : new SubBufferPresent(w.GetDisplay, w.GetDrawable, copy, w.Flush, w.Geometry) { Renderer = w.Renderer };
     }
 
     /// <summary>The window's size as the X server has it now (a round trip); empty when it cannot be asked.</summary>
@@ -100,5 +69,58 @@ sealed unsafe class SubBufferPresent
             // GL counts rows from the bottom.
             copy(display, drawable, area.X, bufferHeight - area.Bottom, area.Width, area.Height);
         }
+    }
+}
+
+/// <summary>
+/// The X window of the GLX context current on this thread, when that context is a software
+/// renderer's: the functions both ways of drawing straight into it need.
+/// </summary>
+sealed unsafe class SoftwareWindow
+{
+    const int GlRenderer = 0x1F01;
+
+    public required nint GetDisplay, GetDrawable, ProcAddress, Flush, Geometry, X11;
+    public required nint Display, Drawable;
+    public required string Renderer, GlxExtensions;
+
+    /// <summary>Null unless the current context is GLX and fills its pixels on the processor (Wayland, EGL and graphics cards draw as GL does).</summary>
+    public static SoftwareWindow? TryFind()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out nint gl) || !NativeLibrary.TryLoad("libX11.so.6", out nint x11)) return null;
+        if (!NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out nint getDisplay)
+            || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out nint getDrawable)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out nint queryExtensions)
+            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out nint procAddress)
+            || !NativeLibrary.TryGetExport(gl, "glGetString", out nint getString)
+            || !NativeLibrary.TryGetExport(gl, "glFlush", out nint flush)
+            || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out nint defaultScreen)
+            || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out nint geometry))
+            return null;
+        nint display = ((delegate* unmanaged[Cdecl]<nint>)getDisplay)();
+        nint drawable = ((delegate* unmanaged[Cdecl]<nint>)getDrawable)();
+        if (display == 0 || drawable == 0) return null;
+        string renderer = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<int, nint>)getString)(GlRenderer)) ?? "";
+        if (!IsSoftware(renderer)) return null;
+        int screen = ((delegate* unmanaged[Cdecl]<nint, int>)defaultScreen)(display);
+        string extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<nint, int, nint>)queryExtensions)(display, screen)) ?? "";
+        return new SoftwareWindow
+        {
+            GetDisplay = getDisplay, GetDrawable = getDrawable, ProcAddress = procAddress, Flush = flush, Geometry = geometry, X11 = x11,
+            Display = display, Drawable = drawable, Renderer = renderer, GlxExtensions = extensions,
+        };
+    }
+
+    /// <summary>Mesa's renderers that fill pixels on the processor.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.StartsWith("llvmpipe", StringComparison.Ordinal) || renderer.StartsWith("softpipe", StringComparison.Ordinal)
+        || renderer.Contains("swrast", StringComparison.Ordinal);
+
+    public static bool HasExtension(string list, string name)
+    {
+        foreach (var part in list.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (part == name) return true;
+        return false;
     }
 }

@@ -38,8 +38,15 @@ sealed class TapsteadGame : Game
     RenderTarget2D? canvas;
     // Drawing straight into a back buffer that is shown a rectangle at a time.
     SubBufferPresent? direct;
+    // Or drawing on the processor into a picture of our own, shown a rectangle at a time: under
+    // software GL that is the same work without the pipelines the driver builds and runs for it.
+    XImagePresent? onProcessor;
+    PixelBuffer? picture;
+    SoftwareSink? pictureSink;
+    readonly ProcessorTextures processorTextures = new();
+    GpuTextures? gpuTextures;
     PendingFrees? frees;
-    bool presentChosen, swapNow, swapped;
+    bool swapNow, swapped;
     Point bufferSize, driverSize;
     readonly List<Rectangle> shownAreas = new();
     long lastSwap;
@@ -139,7 +146,7 @@ sealed class TapsteadGame : Game
         if (starting != null) return;
         bool playerSession = options.Screenshot == null && options.QuitAfterFrames == null;
         var view = CanvasView.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-        starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, audio, new GpuTextures(() => GraphicsDevice), view, s =>
+        starting = Task.Run(() => GameStart.Run(paths, log, playerSession, artLoad, audio, new ChosenTextures(ChosenTextures), view, s =>
         {
             // The window failed to open meanwhile: the game is not started for nobody to see.
             if (abandoned) throw new OperationCanceledException();
@@ -148,12 +155,20 @@ sealed class TapsteadGame : Game
         }));
     }
 
+    ITextureFactory ChosenTextures() =>
+        onProcessor != null ? processorTextures : gpuTextures ??= new GpuTextures(GraphicsDevice);
+
     protected override void LoadContent()
     {
         BeginStart();
+        // The context is current: how to draw is chosen before anything is drawn.
+        ChoosePresent();
         // GL work that needs no scene, while the boot may still be running.
-        sink = new SpriteBatchSink(GraphicsDevice);
-        sink.Prime();
+        if (onProcessor == null)
+        {
+            sink = new SpriteBatchSink(GraphicsDevice);
+            sink.Prime();
+        }
         var start = starting!.GetAwaiter().GetResult();
         // Nothing of the start is kept but what the window takes from it here.
         starting = Task.FromResult<GameStart>(null!);
@@ -310,20 +325,8 @@ sealed class TapsteadGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var view = View();
-        if (!presentChosen)
-        {
-            // The first draw has the context current; a screenshot run reads from a target of its own.
-            // TAPSTEAD_PRESENT=swap keeps the ordinary swap, should a driver show the rectangles wrongly.
-            presentChosen = true;
-            direct = options.Screenshot == null && Environment.GetEnvironmentVariable("TAPSTEAD_PRESENT") != "swap"
-                ? SubBufferPresent.TryCreate() : null;
-            log.Info(direct != null
-                ? $"Drawing only what changed into the window ({direct.Renderer})"
-                : "Drawing only what changed into a kept picture, copied whole to the window");
-            lastSwap = Stopwatch.GetTimestamp();
-            if (direct != null) frees = new PendingFrees(GraphicsDevice);
-        }
-        if (direct != null) DrawIntoWindow();
+        if (onProcessor != null) DrawOnProcessor();
+        else if (direct != null) DrawIntoWindow();
         else DrawIntoKeptPicture();
         lastDraw = Stopwatch.GetTimestamp();
         meter?.EndFrame();
@@ -335,6 +338,60 @@ sealed class TapsteadGame : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// A screenshot run reads from a target of its own. TAPSTEAD_PRESENT=gl draws with GL into the
+    /// window's back buffer, =swap keeps the ordinary swap, should either way show wrongly.
+    /// </summary>
+    void ChoosePresent()
+    {
+        string? asked = Environment.GetEnvironmentVariable("TAPSTEAD_PRESENT");
+        if (options.Screenshot == null && asked is not ("gl" or "swap")) onProcessor = XImagePresent.TryCreate();
+        if (onProcessor == null) direct = options.Screenshot == null && asked != "swap" ? SubBufferPresent.TryCreate() : null;
+        log.Info(onProcessor != null ? $"Drawing only what changed on the processor, into the window ({onProcessor.Renderer})"
+            : direct != null ? $"Drawing only what changed into the window ({direct.Renderer})"
+            : "Drawing only what changed into a kept picture, copied whole to the window");
+        lastSwap = Stopwatch.GetTimestamp();
+        if (direct != null || onProcessor != null) frees = new PendingFrees(GraphicsDevice);
+        if (onProcessor != null)
+        {
+            picture = new PixelBuffer();
+            pictureSink = new SoftwareSink(picture, new SoftwareSink.GlyphPages(GraphicsDevice));
+        }
+    }
+
+    void DrawOnProcessor()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var screen = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (screen.Width != picture!.Width || screen.Height != picture.Height)
+        {
+            picture.Resize(screen.Width, screen.Height);
+            recorded.Invalidate();
+        }
+        if (draws.Refreshing) recorded.Invalidate();
+        bufferSize = screen.Size;
+        var areas = recorded.ChangedAreas(screen);
+        shownAreas.Clear();
+        if (areas.Count == 0) shownAreas.Add(screen);
+        shownAreas.AddRange(areas);
+        foreach (var area in areas)
+        {
+            Interlocked.Add(ref pixelsDrawn, (long)area.Width * area.Height);
+            Interlocked.Increment(ref areasDrawn);
+            pictureSink!.Begin(area);
+            pictureSink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
+            recorded.Draw(pictureSink);
+            pictureSink.End();
+        }
+        recorded.MarkShown();
+        // The glyph pages a change of scale let go are GL's, freed by the framework only at swaps this window never makes.
+        if (Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery)
+        {
+            lastSwap = Stopwatch.GetTimestamp();
+            if (frees!.Any()) frees.FreeNow();
+        }
     }
 
     /// <summary>Each changed area drawn whole, with only what reaches it: the rest of the picture stays as it is.</summary>
@@ -406,7 +463,8 @@ sealed class TapsteadGame : Game
     {
         // The window may have been resized since the frame began; the driver then sizes its buffer anew
         // while the frame is in the old size, and only a swap copes with both.
-        if (direct != null && !swapNow && direct.WindowSize() == bufferSize) direct.Show(shownAreas, bufferSize.Y);
+        if (onProcessor != null) onProcessor.Show(picture!, shownAreas, wait: framesPresented == 0);
+        else if (direct != null && !swapNow && direct.WindowSize() == bufferSize) direct.Show(shownAreas, bufferSize.Y);
         else
         {
             base.EndDraw();
@@ -417,7 +475,7 @@ sealed class TapsteadGame : Game
                 lastSwap = Stopwatch.GetTimestamp();
             }
         }
-        sink.Tuned = true;
+        if (sink != null) sink.Tuned = true;
         if (framesPresented++ == 0)
         {
             // What the start cost, for the measuring tool beside its empty window's same line.
@@ -557,6 +615,8 @@ sealed class TapsteadGame : Game
         else fonts?.Dispose();
         sink?.Dispose();
         canvas?.Dispose();
+        onProcessor?.Dispose();
+        picture?.Dispose();
         audio.Dispose();
         base.UnloadContent();
     }

@@ -23,10 +23,15 @@ public interface IDrawSink
     void Placed(Element element, in RectF pixels) { }
 }
 
-/// <summary>A rasterised piece of art. The texture is null where there is no GPU (benchmarks).</summary>
-public sealed class SpriteTexture(Texture2D? texture, int width, int height)
+/// <summary>
+/// A rasterised piece of art: a GL texture, or its pixels where the window draws on the processor;
+/// neither where nothing is drawn (benchmarks).
+/// </summary>
+public sealed class SpriteTexture(Texture2D? texture, int width, int height, uint[]? pixels = null)
 {
     public Texture2D? Texture { get; } = texture;
+    /// <summary>Premultiplied, packed as <see cref="PixelBuffer"/> packs them, row after row.</summary>
+    public uint[]? Pixels { get; } = pixels;
     public int Width { get; } = width;
     public int Height { get; } = height;
     public Rectangle Bounds => new(0, 0, Width, Height);
@@ -39,6 +44,28 @@ public sealed class SpriteTexture(Texture2D? texture, int width, int height)
 public interface ITextureFactory
 {
     Texture2D? Create(int width, int height, byte[] premultipliedRgba);
+    /// <summary>The pixels for a window that draws on the processor; null where it draws on GL.</summary>
+    uint[]? Packed(int width, int height, byte[] premultipliedRgba) => null;
+}
+
+/// <summary>Art for a window that draws on the processor: the pixels packed once, no GL texture.</summary>
+public sealed class ProcessorTextures : ITextureFactory
+{
+    public Texture2D? Create(int width, int height, byte[] premultipliedRgba) => null;
+
+    public uint[]? Packed(int width, int height, byte[] premultipliedRgba)
+    {
+        var packed = new uint[width * height];
+        Compose.RgbaToPacked(premultipliedRgba.AsSpan(0, packed.Length * 4), packed);
+        return packed;
+    }
+}
+
+/// <summary>Whichever of two factories the window chose by the time the first texture is made.</summary>
+public sealed class ChosenTextures(Func<ITextureFactory> chosen) : ITextureFactory
+{
+    public Texture2D? Create(int width, int height, byte[] premultipliedRgba) => chosen().Create(width, height, premultipliedRgba);
+    public uint[]? Packed(int width, int height, byte[] premultipliedRgba) => chosen().Packed(width, height, premultipliedRgba);
 }
 
 /// <summary>No GPU: the sizes are kept, the pixels dropped.</summary>

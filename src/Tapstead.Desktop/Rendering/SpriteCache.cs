@@ -75,7 +75,9 @@ public sealed class SpriteCache : IDisposable
             var image = ready.Remove(key, out var warmed) ? warmed : FromKept(name, width, height);
             if (image == null) Report(name);
             tex = image == null ? null
-                : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height) { Opaque = image.Opaque };
+                : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height,
+                    textures.Packed(image.Width, image.Height, image.Pixels))
+                { Opaque = image.Opaque };
             cache[key] = tex;
         }
         if (tex != null) tex.LastUsed = frame;
