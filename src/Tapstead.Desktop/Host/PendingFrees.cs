@@ -18,8 +18,6 @@ sealed class PendingFrees
     readonly MethodInfo? free;
 
     [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(GraphicsDevice))]
-    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods,
-        "Microsoft.Xna.Framework.Graphics.GraphicsDevice+ResourceHandle", "MonoGame.Framework")]
     public PendingFrees(GraphicsDevice device)
     {
         this.device = device;
@@ -27,7 +25,8 @@ sealed class PendingFrees
         next = typeof(GraphicsDevice).GetField("_disposeNextFrame", Own);
         current = typeof(GraphicsDevice).GetField("_disposeThisFrame", Own);
         gate = typeof(GraphicsDevice).GetField("_disposeActionsLock", Own);
-        free = next?.FieldType.GetGenericArguments().FirstOrDefault()?.GetMethod("Free", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        free = Type.GetType("Microsoft.Xna.Framework.Graphics.GraphicsDevice+ResourceHandle, MonoGame.Framework")
+            ?.GetMethod("Free", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
     }
 
     /// <summary>

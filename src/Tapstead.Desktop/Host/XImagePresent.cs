@@ -42,7 +42,8 @@ sealed unsafe class XImagePresent : IDisposable
     /// <summary>For the GL context current on this thread; null unless it is a software renderer's GLX window of the right kind.</summary>
     public static XImagePresent? TryCreate()
     {
-        if (SoftwareWindow.TryFind() is not { } w) return null;
+        // The picture's packing is X's 32-bit layout only on a little-endian machine.
+        if (!BitConverter.IsLittleEndian || SoftwareWindow.TryFind() is not { } w) return null;
         nint x11 = w.X11;
         if (!NativeLibrary.TryGetExport(x11, "XGetWindowAttributes", out nint attributes)
             || !NativeLibrary.TryGetExport(x11, "XCreateGC", out nint createGc)

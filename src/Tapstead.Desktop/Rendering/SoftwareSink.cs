@@ -192,7 +192,6 @@ public sealed class SoftwareSink : IDrawSink
 
         readonly Dictionary<Texture2D, Page> pages = new(ReferenceEqualityComparer.Instance);
         readonly List<Texture2D> gone = new();
-        byte[] scratch = [];
 
         public GraphicsDevice Device => device;
         public int Count => pages.Count;
@@ -225,10 +224,9 @@ public sealed class SoftwareSink : IDrawSink
 
         void ReadBack(Texture2D texture, Page page)
         {
-            int n = page.Width * page.Height;
-            if (scratch.Length < n * 4) scratch = new byte[n * 4];
-            texture.GetData(scratch, 0, n * 4);
-            Compose.RgbaToPacked(scratch.AsSpan(0, n * 4), page.Pixels);
+            // Read as RGBA bytes straight into the page, then each pixel's red and blue swapped in place.
+            texture.GetData(page.Pixels);
+            Compose.RgbaToPacked(page.Pixels);
             page.Stale = false;
         }
 
@@ -244,6 +242,16 @@ public static class Compose
     {
         for (int i = 0, j = 0; i < packed.Length; i++, j += 4)
             packed[i] = (uint)rgba[j + 3] << 24 | (uint)rgba[j] << 16 | (uint)rgba[j + 1] << 8 | rgba[j + 2];
+    }
+
+    /// <summary>In place: RGBA bytes read as little-endian words (0xAABBGGRR) into 0xAARRGGBB.</summary>
+    public static void RgbaToPacked(Span<uint> pixels)
+    {
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            uint p = pixels[i];
+            pixels[i] = (p & 0xFF00FF00) | (p >> 16 & 0xFF) | (p & 0xFF) << 16;
+        }
     }
 
     public static uint Pack(Color c) => (uint)c.A << 24 | (uint)c.R << 16 | (uint)c.G << 8 | c.B;

@@ -48,10 +48,11 @@ public sealed class GameFonts : IDisposable
 
     static FontSystem NewSystem(byte[] ttf)
     {
-        // Premultiplied glyphs, to match the art and the alpha-blend state. Glyph pages of 512 pixels
-        // a side, not the library's 1024: every page's glyphs of a long game in either language fit
-        // in one, and each page is allocated and cleared on the first frame's GL thread.
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 512, TextureHeight = 512 });
+        // Premultiplied glyphs, to match the art and the alpha-blend state. Glyph pages of 256 pixels
+        // a side, not the library's 1024: a page is allocated and cleared on the first frame's GL
+        // thread, and where the window draws on the processor each is also kept in its memory; a
+        // long game adds pages only as it shows more glyphs.
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 256, TextureHeight = 256 });
         system.AddFont(ttf);
         return system;
     }
