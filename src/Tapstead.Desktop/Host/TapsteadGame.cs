@@ -45,6 +45,7 @@ sealed class TapsteadGame : Game
     SoftwareSink? pictureSink;
     readonly ProcessorTextures processorTextures = new();
     GpuTextures? gpuTextures;
+    bool freesRefused;
     PendingFrees? frees;
     bool swapNow, swapped;
     Point bufferSize, driverSize;
@@ -390,7 +391,11 @@ sealed class TapsteadGame : Game
         if (Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery)
         {
             lastSwap = Stopwatch.GetTimestamp();
-            if (frees!.Any()) frees.FreeNow();
+            if (frees!.Any() && !frees.FreeNow() && !freesRefused)
+            {
+                freesRefused = true;
+                log.Error("The framework's GL objects to free cannot be reached; glyph pages let go stay allocated");
+            }
         }
     }
 

@@ -5,9 +5,10 @@ using System.Runtime.InteropServices;
 namespace Tapstead.Tests.Desktop.Host;
 
 /// <summary>
-/// Under software GL the window draws only the changed rectangles into a back buffer it never
-/// swaps. What reaches the screen after taps, page changes and a drag must be exactly what the
-/// ordinary swap of a kept picture shows after the same play.
+/// Under software GL the window draws only the changed rectangles, on the processor into a picture
+/// of its own or with GL into a back buffer it never swaps. What reaches the screen after taps,
+/// page changes and a drag must be what the ordinary swap of a kept picture shows after the same
+/// play: exactly, from GL; but for a step of rounding here and there, from the processor.
 /// </summary>
 public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
@@ -84,16 +85,33 @@ public sealed class WindowPresentTests(VirtualDisplay display) : IClassFixture<V
     [Trait("Category", "Slow")]
     public void Drawing_only_what_changed_shows_the_same_picture_as_the_whole_swap()
     {
-        var (direct, directLog) = Play(present: null);
+        var (onProcessor, processorLog) = Play(present: null);
+        var (direct, directLog) = Play(present: "gl");
         var (swapped, swapLog) = Play(present: "swap");
+        Assert.Contains("Drawing only what changed on the processor, into the window", processorLog);
         Assert.Contains("Drawing only what changed into the window", directLog);
         Assert.Contains("copied whole to the window", swapLog);
-        int differ = 0;
-        for (int i = 0; i < direct.Length; i += 4)
-            if (direct[i] != swapped[i] || direct[i + 1] != swapped[i + 1] || direct[i + 2] != swapped[i + 2]) differ++;
-        Assert.True(differ == 0, $"{differ} of {Width * Height} pixels differ");
+        var (differ, _) = Compare(direct, swapped);
+        Assert.True(differ == 0, $"GL into the window: {differ} of {Width * Height} pixels differ");
+        // The processor rounds a filtered texel or a blend a step otherwise than the driver now and
+        // then; anything missing, moved or left behind differs by far more.
+        var (processorDiffer, most) = Compare(onProcessor, swapped);
+        Assert.True(most <= 3 && processorDiffer <= Width * Height / 200,
+            $"on the processor: {processorDiffer} of {Width * Height} pixels differ, by up to {most} in a channel");
         // Not a blank window twice over: the list and the bars have many colours.
         Assert.True(direct.Chunk(4).Select(p => (p[0], p[1], p[2])).Distinct().Count() > 100);
+    }
+
+    static (int Pixels, int Most) Compare(byte[] a, byte[] b)
+    {
+        int differ = 0, most = 0;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
+            if (d > 0) differ++;
+            most = Math.Max(most, d);
+        }
+        return (differ, most);
     }
 
     [DllImport("libX11.so.6")] static extern nint XOpenDisplay(string name);
