@@ -65,7 +65,7 @@ public sealed class SoftwareSink : IDrawSink
                 case Kind.Fill: Compose.Fill(target, op.Clip, op.Dest, op.Color); break;
                 case Kind.Image:
                     var t = (SpriteTexture)op.Ref!;
-                    Compose.Image(target, op.Clip, op.Dest, t.Pixels!, t.Width, t.Height, op.Source, op.Color);
+                    Compose.Image(target, op.Clip, op.Dest, t.Pixels!, t.Width, t.Height, op.Source, op.Color, t.Opaque);
                     break;
                 case Kind.Glyph:
                     if (glyphs!.Pixels((Texture2D)op.Ref!) is { } page)
@@ -293,23 +293,27 @@ public static class Compose
         return (rb & 0x00FF00FF) | (ag & 0x00FF00FF) << 8;
     }
 
+    static Rectangle Within(PixelBuffer target, Rectangle clip) => Rectangle.Intersect(clip, new Rectangle(0, 0, target.Width, target.Height));
+
     /// <summary>The pixels whose centres lie in [from, to): the first and one past the last, within [lo, hi).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static (int First, int End) Centres(float from, float to, int lo, int hi) =>
         (Math.Max(lo, (int)MathF.Ceiling(from - 0.5f)), Math.Min(hi, (int)MathF.Ceiling(to - 0.5f)));
 
-    public static void Fill(PixelBuffer target, Rectangle clip, in RectF dest, Color color)
+    public static unsafe void Fill(PixelBuffer target, Rectangle clip, in RectF dest, Color color)
     {
+        clip = Within(target, clip);
         var (x0, x1) = Centres(dest.X, dest.Right, clip.X, clip.Right);
         var (y0, y1) = Centres(dest.Y, dest.Bottom, clip.Y, clip.Bottom);
         if (x0 >= x1) return;
         uint s = Pack(color);
+        int n = x1 - x0;
         for (int y = y0; y < y1; y++)
         {
-            var row = target.Row(y).Slice(x0, x1 - x0);
-            if (color.A == 255) row.Fill(s);
+            uint* d = (uint*)target.Address + (long)y * target.Width + x0;
+            if (color.A == 255) new Span<uint>(d, n).Fill(s);
             else
-                for (int x = 0; x < row.Length; x++) row[x] = Over(s, row[x]);
+                for (int x = 0; x < n; x++) d[x] = Over(s, d[x]);
         }
     }
 
@@ -319,48 +323,63 @@ public static class Compose
     /// texels are taken as they are; otherwise each pixel's centre is sampled between the four
     /// nearest texel centres (clamped to the texture, not to the source, as GL samples).
     /// </summary>
-    public static void Image(PixelBuffer target, Rectangle clip, in RectF dest, uint[] texels, int tw, int th, Rectangle source, Color color)
+    public static unsafe void Image(PixelBuffer target, Rectangle clip, in RectF dest, uint[] texels, int tw, int th, Rectangle source, Color color, bool opaque = false)
     {
+        clip = Within(target, clip);
         var (x0, x1) = Centres(dest.X, dest.Right, clip.X, clip.Right);
         var (y0, y1) = Centres(dest.Y, dest.Bottom, clip.Y, clip.Bottom);
-        if (x0 >= x1 || y0 >= y1 || dest.W <= 0 || dest.H <= 0) return;
+        if (x0 >= x1 || y0 >= y1 || dest.W <= 0 || dest.H <= 0 || texels.Length < tw * th) return;
         uint c = Pack(color);
         bool white = c == 0xFFFFFFFF;
-        if (dest.W == source.Width && dest.H == source.Height && dest.X == MathF.Floor(dest.X) && dest.Y == MathF.Floor(dest.Y))
+        if (dest.W == source.Width && dest.H == source.Height && dest.X == MathF.Floor(dest.X) && dest.Y == MathF.Floor(dest.Y)
+            && source.X >= 0 && source.Y >= 0 && source.Right <= tw && source.Bottom <= th)
         {
-            int ox = source.X - (int)dest.X, oy = source.Y - (int)dest.Y;
-            for (int y = y0; y < y1; y++)
-            {
-                var row = target.Row(y);
-                int t = (y + oy) * tw + ox;
-                for (int x = x0; x < x1; x++)
+            // Every texel read lies in the source, and the source in the texture.
+            int ox = source.X - (int)dest.X, oy = source.Y - (int)dest.Y, n = x1 - x0;
+            fixed (uint* tex = texels)
+                for (int y = y0; y < y1; y++)
                 {
-                    uint p = texels[t + x];
-                    if (!white) p = Multiply(p, c);
-                    if (p == 0) continue;
-                    row[x] = p >> 24 == 255 ? p : Over(p, row[x]);
+                    uint* d = (uint*)target.Address + (long)y * target.Width + x0;
+                    uint* t = tex + (y + oy) * tw + ox + x0;
+                    if (white && opaque)
+                    {
+                        new ReadOnlySpan<uint>(t, n).CopyTo(new Span<uint>(d, n));
+                        continue;
+                    }
+                    for (int x = 0; x < n; x++)
+                    {
+                        uint p = t[x];
+                        if (!white) p = Multiply(p, c);
+                        if (p >> 24 == 255) d[x] = p;
+                        else if (p != 0) d[x] = Over(p, d[x]);
+                    }
                 }
-            }
             return;
         }
         float sx = source.Width / dest.W, sy = source.Height / dest.H;
-        for (int y = y0; y < y1; y++)
-        {
-            var row = target.Row(y);
-            float v = source.Y + (y + 0.5f - dest.Y) * sy - 0.5f;
-            var (r0, r1, wy) = Between(v, th);
-            for (int x = x0; x < x1; x++)
+        // Where each column samples, found once for every row (indices clamped into the texture).
+        int cols = x1 - x0;
+        Span<int> near = cols <= 1024 ? stackalloc int[cols] : new int[cols];
+        Span<int> far = cols <= 1024 ? stackalloc int[cols] : new int[cols];
+        Span<uint> weight = cols <= 1024 ? stackalloc uint[cols] : new uint[cols];
+        for (int x = 0; x < cols; x++)
+            (near[x], far[x], weight[x]) = Between(source.X + (x0 + x + 0.5f - dest.X) * sx - 0.5f, tw);
+        fixed (uint* tex = texels)
+            for (int y = y0; y < y1; y++)
             {
-                float u = source.X + (x + 0.5f - dest.X) * sx - 0.5f;
-                var (c0, c1, wx) = Between(u, tw);
-                uint top = Lerp(texels[r0 * tw + c0], texels[r0 * tw + c1], wx);
-                uint bottom = Lerp(texels[r1 * tw + c0], texels[r1 * tw + c1], wx);
-                uint p = Lerp(top, bottom, wy);
-                if (!white) p = Multiply(p, c);
-                if (p == 0) continue;
-                row[x] = p >> 24 == 255 ? p : Over(p, row[x]);
+                uint* d = (uint*)target.Address + (long)y * target.Width + x0;
+                var (r0, r1, wy) = Between(source.Y + (y + 0.5f - dest.Y) * sy - 0.5f, th);
+                uint* top = tex + r0 * tw, bottom = tex + r1 * tw;
+                bool oneRow = wy == 0 || r0 == r1;
+                for (int x = 0; x < cols; x++)
+                {
+                    uint p = Lerp(top[near[x]], top[far[x]], weight[x]);
+                    if (!oneRow) p = Lerp(p, Lerp(bottom[near[x]], bottom[far[x]], weight[x]), wy);
+                    if (!white) p = Multiply(p, c);
+                    if (p >> 24 == 255) d[x] = p;
+                    else if (p != 0) d[x] = Over(p, d[x]);
+                }
             }
-        }
     }
 
     /// <summary>The two texel indices either side of a coordinate (in texels, centres on whole numbers) and the far one's weight of 256.</summary>
@@ -394,6 +413,7 @@ public static class Compose
     /// </summary>
     public static void Line(PixelBuffer target, Rectangle clip, System.Numerics.Vector2 from, System.Numerics.Vector2 to, float width, Color color)
     {
+        clip = Within(target, clip);
         float dx = to.X - from.X, dy = to.Y - from.Y, length = MathF.Sqrt(dx * dx + dy * dy);
         if (length <= 0 || width <= 0) return;
         float ux = dx / length, uy = dy / length, half = width / 2;
