@@ -122,7 +122,11 @@ public sealed class SoftwareSinkTests
         // Row 2: black and white texels stretched over four pixels; the edges clamp.
         var pair = Texture(2, 1, Grey(0), Grey(255));
         sink.Image(pair, new RectF(4, 2, 4, 1), pair.Bounds, Color.White);
+        // Row 0 again: the middle of an opaque piece, copied as it is.
+        var solid = new SpriteTexture(null, 4, 2, [Grey(1), Grey(2), Grey(3), Grey(4), Grey(5), Grey(6), Grey(7), Grey(8)]) { Opaque = true };
+        sink.Image(solid, new RectF(5, 0, 2, 1), new Rectangle(1, 1, 2, 1), Color.White);
         sink.End();
+        Assert.Equal([Grey(6), Grey(7), Grey(0)], [picture[5, 0], picture[6, 0], picture[7, 0]]);
         Assert.Equal([Grey(200), Compose.Over(Grey(64, 128), Grey(0)), Grey(0)], [picture[0, 0], picture[1, 0], picture[2, 0]]);
         Assert.Equal(Compose.Over(Compose.Multiply(Grey(200), 0x80808080), Grey(0)), picture[0, 1]);
         Assert.Equal([Grey(0), Grey(64), Grey(191), Grey(255)], [picture[4, 2], picture[5, 2], picture[6, 2], picture[7, 2]]);
