@@ -377,16 +377,7 @@ sealed class TapsteadGame : Game
         shownAreas.Clear();
         if (areas.Count == 0) shownAreas.Add(screen);
         shownAreas.AddRange(areas);
-        foreach (var area in areas)
-        {
-            Interlocked.Add(ref pixelsDrawn, (long)area.Width * area.Height);
-            Interlocked.Increment(ref areasDrawn);
-            pictureSink!.Begin(area);
-            pictureSink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
-            recorded.Draw(pictureSink);
-            pictureSink.End();
-        }
-        recorded.MarkShown();
+        DrawChanged(areas, pictureSink!);
         // The glyph pages a change of scale let go are GL's, freed by the framework only at swaps this window never makes.
         if (Stopwatch.GetElapsedTime(lastSwap) >= SwapEvery)
         {
@@ -400,16 +391,16 @@ sealed class TapsteadGame : Game
     }
 
     /// <summary>Each changed area drawn whole, with only what reaches it: the rest of the picture stays as it is.</summary>
-    void DrawChanged(IReadOnlyList<Rectangle> areas)
+    void DrawChanged(IReadOnlyList<Rectangle> areas, IAreaSink into)
     {
         foreach (var area in areas)
         {
             Interlocked.Add(ref pixelsDrawn, (long)area.Width * area.Height);
             Interlocked.Increment(ref areasDrawn);
-            sink.Begin(area);
-            sink.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
-            recorded.Draw(sink);
-            sink.End();
+            into.Begin(area);
+            into.Fill(new RectF(area.X, area.Y, area.Width, area.Height), ToColor(Palette.Letterbox));
+            recorded.Draw(into);
+            into.End();
         }
         recorded.MarkShown();
     }
@@ -432,7 +423,7 @@ sealed class TapsteadGame : Game
         if (areas.Count > 0)
         {
             shownAreas.AddRange(areas);
-            DrawChanged(areas);
+            DrawChanged(areas, sink);
         }
         else shownAreas.Add(screen);
         if (afterSwap) driverSize = before == direct!.WindowSize() ? before : Point.Zero;
@@ -458,7 +449,7 @@ sealed class TapsteadGame : Game
         if (areas.Count > 0)
         {
             GraphicsDevice.SetRenderTarget(canvas);
-            DrawChanged(areas);
+            DrawChanged(areas, sink);
         }
         GraphicsDevice.SetRenderTarget(null);
         sink.Copy(canvas);

@@ -23,6 +23,15 @@ public interface IDrawSink
     void Placed(Element element, in RectF pixels) { }
 }
 
+/// <summary>A sink the window draws into one changed area at a time, each drawn whole.</summary>
+public interface IAreaSink : IDrawSink
+{
+    /// <summary>Starts drawing the pixels inside <paramref name="area"/> and no others.</summary>
+    void Begin(Rectangle area);
+    /// <summary>The area's drawing is done.</summary>
+    void End();
+}
+
 /// <summary>
 /// A rasterised piece of art: a GL texture, or its pixels where the window draws on the processor;
 /// neither where nothing is drawn (benchmarks).

@@ -16,7 +16,7 @@ namespace Tapstead.Desktop.Rendering;
 /// An area's calls are kept until <see cref="End"/>, since the font library makes a glyph only as
 /// it is drawn and its pages are read back once for all the glyphs an area made.
 /// </summary>
-public sealed class SoftwareSink : IDrawSink
+public sealed class SoftwareSink : IAreaSink
 {
     enum Kind : byte { Fill, Image, Glyph, Line }
 

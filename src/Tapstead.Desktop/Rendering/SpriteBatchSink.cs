@@ -6,7 +6,7 @@ using Tapstead.Platform;
 namespace Tapstead.Desktop.Rendering;
 
 /// <summary>Submits the renderer's frame to a MonoGame sprite batch; clipping uses the scissor test.</summary>
-public sealed class SpriteBatchSink : IDrawSink, IDisposable
+public sealed class SpriteBatchSink : IAreaSink, IDisposable
 {
     readonly GraphicsDevice device;
     readonly SpriteBatch batch;
