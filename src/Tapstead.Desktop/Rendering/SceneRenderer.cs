@@ -148,10 +148,10 @@ public sealed class SceneRenderer : IDisposable
             if (img.Color != Rgba.White) sink.Fill(px, color);
         }
         else if (img.SliceBorder > 0) DrawSliced(img.Sprite, img.SliceBorder, rect, px, color);
-        else DrawWhole(img.Sprite, img.PreserveAspect, img.SnapToPixels, rect, px, color);
+        else DrawWhole(img.Sprite, img.PreserveAspect, img.SnapToPixels, rect, px, color, img.ShownInTurn);
     }
 
-    void DrawWhole(string sprite, bool preserveAspect, bool snap, in RectF rect, RectF px, Color color)
+    void DrawWhole(string sprite, bool preserveAspect, bool snap, in RectF rect, RectF px, Color color, IReadOnlyList<string>? inTurn = null)
     {
         // Art is rasterised at its laid-out size; a passing scale tween stretches it instead of
         // rasterising every in-between size.
@@ -165,7 +165,7 @@ public sealed class SceneRenderer : IDisposable
             px = new RectF(px.X + px.W * (1 - fw) / 2, px.Y + px.H * (1 - fh) / 2, px.W * fw, px.H * fh);
         }
         if (w < 0.5f || h < 0.5f) return;
-        var tex = sprites.Get(sprite, (int)MathF.Round(w), (int)MathF.Round(h));
+        var tex = sprites.Get(sprite, (int)MathF.Round(w), (int)MathF.Round(h), inTurn);
         if (tex != null) sink.Image(tex, snap ? Snap(px, tex.Width, tex.Height) : px, tex.Bounds, color);
     }
 

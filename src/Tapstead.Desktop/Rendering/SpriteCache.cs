@@ -30,6 +30,7 @@ public sealed class SpriteCache : IDisposable
     // every piece at every size it passed through.)
     ArtCache? keptHere;
     Task writing = Task.CompletedTask;
+    readonly HashSet<(string, int, int)> keptAhead = new();
     long frame;
 
     public SpriteCache(SvgArt art, ITextureFactory textures, ILog log)
@@ -59,7 +60,8 @@ public sealed class SpriteCache : IDisposable
     }
 
     /// <summary>The piece at exactly width × height pixels; null when it cannot be drawn.</summary>
-    public SpriteTexture? Get(string name, int width, int height)
+    /// <param name="inTurn">other art shown in turn at this size: kept ahead with it, should it have to be rasterised</param>
+    public SpriteTexture? Get(string name, int width, int height, IReadOnlyList<string>? inTurn = null)
     {
         width = Math.Clamp(width, 1, SvgArt.MaxSide);
         height = Math.Clamp(height, 1, SvgArt.MaxSide);
@@ -72,7 +74,7 @@ public sealed class SpriteCache : IDisposable
         }
         if (!cache.TryGetValue(key, out var tex))
         {
-            var image = ready.Remove(key, out var warmed) ? warmed : FromKept(name, width, height);
+            var image = ready.Remove(key, out var warmed) ? warmed : FromKept(name, width, height, inTurn);
             if (image == null) Report(name);
             tex = image == null ? null
                 : new SpriteTexture(textures.Create(image.Width, image.Height, image.Pixels), image.Width, image.Height,
@@ -124,12 +126,22 @@ public sealed class SpriteCache : IDisposable
         return warmed;
     }
 
-    RgbaImage? FromKept(string name, int width, int height)
+    RgbaImage? FromKept(string name, int width, int height, IReadOnlyList<string>? inTurn)
     {
         if (keptHere is not { } kept || art.StampOf(name) is not string stamp) return art.Rasterize(name, width, height);
         if (kept.TryRead(name, stamp, width, height) is { } image) return image;
         image = art.Rasterize(name, width, height);
         if (image != null) writing = writing.ContinueWith(_ => kept.KeepOne(name, stamp, image), TaskScheduler.Default);
+        // The rasteriser runs now anyway: the art shown in turn here is made too, off this thread, so
+        // that a later start finds whichever comes first kept and need not run it at all.
+        if (inTurn != null && keptAhead.Add((name, width, height)))
+            foreach (var other in inTurn)
+                if (other != name && art.StampOf(other) is string otherStamp)
+                    writing = writing.ContinueWith(_ =>
+                    {
+                        if (kept.TryRead(other, otherStamp, width, height) == null && art.Rasterize(other, width, height) is { } made)
+                            kept.KeepOne(other, otherStamp, made);
+                    }, TaskScheduler.Default);
         return image;
     }
 

@@ -306,6 +306,11 @@ public class ImageElement : Element
     public bool PreserveAspect;
     /// <summary>Off for pieces that glide (a knob): drawn where they are, not moved onto whole pixels.</summary>
     public bool SnapToPixels = true;
+    /// <summary>
+    /// Other art this image shows in turn at its size (an advert's cards): a window that keeps what
+    /// it rasterises may make them ahead, once it has to make one.
+    /// </summary>
+    public IReadOnlyList<string>? ShownInTurn;
 
     // Without art and left white an image is an invisible hit area.
     protected override bool DrawsItself => color.A > 0 && (sprite != null || color != Rgba.White);
@@ -315,6 +320,7 @@ public class ImageElement : Element
     protected T CopyImage<T>(T i) where T : ImageElement
     {
         i.sprite = sprite; i.color = color; i.SliceBorder = SliceBorder; i.PreserveAspect = PreserveAspect; i.SnapToPixels = SnapToPixels;
+        i.ShownInTurn = ShownInTurn;
         return i;
     }
 }

@@ -102,7 +102,9 @@ public sealed partial class GameScene
             Root = root, Picture = picture, Title = title, Body = body, Visit = visit, Countdown = countdown,
             Hint = hint, ProgressFill = fill, ProgressWidth = pw, Close = close, TestMark = mark,
         };
-        HouseAdverts = new HouseAdverts(Platform, Runtime.MainQueue, view, HouseAdCatalogue());
+        var catalogue = HouseAdCatalogue();
+        picture.ShownInTurn = catalogue.Select(c => c.Picture).Distinct().ToArray();
+        HouseAdverts = new HouseAdverts(Platform, Runtime.MainQueue, view, catalogue);
         Advertising = HouseAdverts;
         close.AddListener(HouseAdverts.Close);
         visit.AddListener(HouseAdverts.Visit);

@@ -134,6 +134,50 @@ public sealed class SpriteWarmTests
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Art shown in turn at one size (an advert's cards) is kept together once one of it had to be
+    /// rasterised, so a later start finds whichever comes first kept; a start that read its card
+    /// back parses nothing for the others.
+    /// </summary>
+    [Fact]
+    public void Art_shown_in_turn_is_kept_ahead_when_one_of_it_is_rasterised_and_left_alone_when_it_is_read_back()
+    {
+        var log = new GameLog(null, toConsole: false, keepInMemory: true);
+        using var scratch = new Scratch();
+        string[] cards = ["bld_market", "bld_temple", "bld_university"];
+        int Kept(string dir, string card) => Directory.GetFiles(dir, $"{card}-60x60-*.rgba").Length;
+
+        string ahead = scratch["ahead"];
+        using (var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log))
+        using (var sprites = new SpriteCache(art, new KeptTextures(), log))
+        {
+            sprites.Warm(() => { }, new ArtCache(ahead, log));
+            Assert.NotNull(sprites.Get(cards[1], 60, 60, cards));
+            sprites.FinishKeeping();
+        }
+        Assert.All(cards, c => Assert.Equal(1, Kept(ahead, c)));
+
+        // Only the first card kept, as by a start before this change: reading it back makes no others.
+        string one = scratch["one"];
+        using (var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log))
+        using (var sprites = new SpriteCache(art, new KeptTextures(), log))
+        {
+            sprites.Warm(() => { }, new ArtCache(one, log));
+            sprites.Get(cards[0], 60, 60);
+            sprites.FinishKeeping();
+        }
+        using (var art = SvgArt.LoadFolder(RepoPaths.ArtDir, log))
+        using (var sprites = new SpriteCache(art, new KeptTextures(), log))
+        {
+            sprites.Warm(() => { }, new ArtCache(one, log));
+            Assert.NotNull(sprites.Get(cards[0], 60, 60, cards));
+            sprites.FinishKeeping();
+            Assert.Equal(0, art.ParsedCount);
+        }
+        Assert.Equal([1, 0, 0], cards.Select(c => Kept(one, c)));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_change_of_scale_drops_art_warmed_for_the_old_one()
     {
