@@ -30,12 +30,11 @@ sealed unsafe class SubBufferPresent
     public string Renderer { get; private init; } = "";
 
     /// <summary>
-    /// For the GL context current on this thread; null unless it is a GLX context of a software
-    /// renderer that has the extension (Wayland, EGL and graphics cards keep the ordinary swap).
+    /// For a software renderer's window (see <see cref="SoftwareWindow.TryFind"/>); null unless its
+    /// GLX has the extension.
     /// </summary>
-    public static SubBufferPresent? TryCreate()
+    public static SubBufferPresent? TryCreate(SoftwareWindow w)
     {
-        if (SoftwareWindow.TryFind() is not { } w) return null;
         if (!SoftwareWindow.HasExtension(w.GlxExtensions, "GLX_MESA_copy_sub_buffer")) return null;
         nint copy;
         fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged[Cdecl]<byte*, nint>)w.ProcAddress)(name);

@@ -348,8 +348,9 @@ sealed class TapsteadGame : Game
     void ChoosePresent()
     {
         string? asked = Environment.GetEnvironmentVariable("TAPSTEAD_PRESENT");
-        if (options.Screenshot == null && asked is not ("gl" or "swap")) onProcessor = XImagePresent.TryCreate();
-        if (onProcessor == null) direct = options.Screenshot == null && asked != "swap" ? SubBufferPresent.TryCreate() : null;
+        var window = options.Screenshot == null && asked != "swap" ? SoftwareWindow.TryFind() : null;
+        if (window != null && asked != "gl") onProcessor = XImagePresent.TryCreate(window);
+        if (window != null && onProcessor == null) direct = SubBufferPresent.TryCreate(window);
         log.Info(onProcessor != null ? $"Drawing only what changed on the processor, into the window ({onProcessor.Renderer})"
             : direct != null ? $"Drawing only what changed into the window ({direct.Renderer})"
             : "Drawing only what changed into a kept picture, copied whole to the window");

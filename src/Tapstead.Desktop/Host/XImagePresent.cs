@@ -39,11 +39,11 @@ sealed unsafe class XImagePresent : IDisposable
         this.freeGc = (delegate* unmanaged[Cdecl]<nint, nint, int>)freeGc;
     }
 
-    /// <summary>For the GL context current on this thread; null unless it is a software renderer's GLX window of the right kind.</summary>
-    public static XImagePresent? TryCreate()
+    /// <summary>For a software renderer's window (see <see cref="SoftwareWindow.TryFind"/>); null unless it is of the right kind.</summary>
+    public static XImagePresent? TryCreate(SoftwareWindow w)
     {
         // The picture's packing is X's 32-bit layout only on a little-endian machine.
-        if (!BitConverter.IsLittleEndian || SoftwareWindow.TryFind() is not { } w) return null;
+        if (!BitConverter.IsLittleEndian) return null;
         nint x11 = w.X11;
         if (!NativeLibrary.TryGetExport(x11, "XGetWindowAttributes", out nint attributes)
             || !NativeLibrary.TryGetExport(x11, "XCreateGC", out nint createGc)

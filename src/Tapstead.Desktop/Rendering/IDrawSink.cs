@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -64,8 +65,9 @@ public sealed class ProcessorTextures : ITextureFactory
 
     public uint[]? Packed(int width, int height, byte[] premultipliedRgba)
     {
-        var packed = new uint[width * height];
-        Compose.RgbaToPacked(premultipliedRgba.AsSpan(0, packed.Length * 4), packed);
+        // Read as little-endian words, as the processor's picture is only drawn on such a machine.
+        var packed = MemoryMarshal.Cast<byte, uint>(premultipliedRgba.AsSpan(0, width * height * 4)).ToArray();
+        Compose.RgbaToPacked(packed);
         return packed;
     }
 }

@@ -237,13 +237,6 @@ public sealed class SoftwareSink : IAreaSink
 /// <summary>The pixel arithmetic of the sprite batch's blending and sampling, on packed premultiplied pixels.</summary>
 public static class Compose
 {
-    /// <summary>Premultiplied RGBA bytes into packed 0xAARRGGBB.</summary>
-    public static void RgbaToPacked(ReadOnlySpan<byte> rgba, Span<uint> packed)
-    {
-        for (int i = 0, j = 0; i < packed.Length; i++, j += 4)
-            packed[i] = (uint)rgba[j + 3] << 24 | (uint)rgba[j] << 16 | (uint)rgba[j + 1] << 8 | rgba[j + 2];
-    }
-
     /// <summary>In place: RGBA bytes read as little-endian words (0xAABBGGRR) into 0xAARRGGBB.</summary>
     public static void RgbaToPacked(Span<uint> pixels)
     {

@@ -9,6 +9,22 @@ namespace Tapstead.Tests.Desktop.Rendering;
 /// <summary>The processor's drawing: GL's blending arithmetic, its pixel-centre rule, its sampling and the clip.</summary>
 public sealed class SoftwareSinkTests
 {
+    /// <summary>A picture and a sink that draws into <paramref name="area"/> of it (all of it by default), without text.</summary>
+    sealed class Canvas : IDisposable
+    {
+        public PixelBuffer Picture { get; }
+        public SoftwareSink Sink { get; }
+
+        public Canvas(int width, int height, Rectangle? area = null)
+        {
+            Picture = new PixelBuffer(width, height);
+            Sink = new SoftwareSink(Picture, glyphs: null);
+            Sink.Begin(area ?? new Rectangle(0, 0, width, height));
+        }
+
+        public void Dispose() => Picture.Dispose();
+    }
+
     static uint Grey(uint v, uint a = 255) => a << 24 | v << 16 | v << 8 | v;
 
     static int Round(double v) => (int)Math.Floor(v + 0.5);
@@ -55,9 +71,8 @@ public sealed class SoftwareSinkTests
     [MemberData(nameof(Fills))]
     public void A_fill_covers_the_pixels_whose_centres_lie_inside_it(float x, float y, float w, float h, int col, int row, int cols, int rows)
     {
-        using var picture = new PixelBuffer(6, 4);
-        var sink = new SoftwareSink(picture, glyphs: null);
-        sink.Begin(new Rectangle(0, 0, 6, 4));
+        using var canvas = new Canvas(6, 4);
+        var (picture, sink) = (canvas.Picture, canvas.Sink);
         sink.Fill(new RectF(x, y, w, h), Color.White);
         sink.End();
         for (int py = 0; py < 4; py++)
@@ -71,9 +86,8 @@ public sealed class SoftwareSinkTests
     [Fact]
     public void Drawing_stays_inside_the_area_and_the_clips_pushed_and_is_done_in_the_order_given()
     {
-        using var picture = new PixelBuffer(8, 8);
-        var sink = new SoftwareSink(picture, glyphs: null);
-        sink.Begin(new Rectangle(1, 1, 6, 6));
+        using var canvas = new Canvas(8, 8, new Rectangle(1, 1, 6, 6));
+        var (picture, sink) = (canvas.Picture, canvas.Sink);
         sink.Fill(new RectF(0, 0, 8, 8), Color.Red);
         sink.PushClip(new Rectangle(0, 0, 4, 8));
         sink.PushClip(new Rectangle(2, 0, 8, 3));
@@ -110,9 +124,8 @@ public sealed class SoftwareSinkTests
     [Fact]
     public void Art_at_its_own_size_on_whole_pixels_is_its_texels_and_stretched_is_sampled_between_texel_centres()
     {
-        using var picture = new PixelBuffer(8, 3);
-        var sink = new SoftwareSink(picture, glyphs: null);
-        sink.Begin(new Rectangle(0, 0, 8, 3));
+        using var canvas = new Canvas(8, 3);
+        var (picture, sink) = (canvas.Picture, canvas.Sink);
         sink.Fill(new RectF(0, 0, 8, 3), Color.Black);
         // Row 0: three texels as they are: opaque, half see-through, clear.
         var own = Texture(3, 1, Grey(200), Grey(64, 128), 0);
@@ -137,12 +150,10 @@ public sealed class SoftwareSinkTests
     {
         static PixelBuffer Draw(Vector2 from, Vector2 to)
         {
-            var picture = new PixelBuffer(40, 40);
-            var sink = new SoftwareSink(picture, glyphs: null);
-            sink.Begin(new Rectangle(0, 0, 40, 40));
-            sink.Line(from, to, 4, Color.White);
-            sink.End();
-            return picture;
+            var canvas = new Canvas(40, 40);
+            canvas.Sink.Line(from, to, 4, Color.White);
+            canvas.Sink.End();
+            return canvas.Picture;
         }
         using var across = Draw(new(10, 20), new(30, 20));
         using var down = Draw(new(20, 10), new(20, 30));
